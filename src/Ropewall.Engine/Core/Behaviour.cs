@@ -1,0 +1,122 @@
+using System.Collections;
+
+namespace Ropewall.Engine;
+
+/// <summary>
+/// A component with behaviour: an enabled flag, the hooks the loop calls, and the routines it owns.
+/// Hooks run in this order for an object that becomes active: created, enabled, then started before its first frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool enabled = true;
+
+    public bool Enabled
+    {
+        get => enabled;
+        set
+        {
+            if (enabled == value)
+            {
+                return;
+            }
+
+            enabled = value;
+            GameObject.Engine.Lifecycle.RefreshBehaviour(this);
+        }
+    }
+
+    /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
+    public bool IsActiveAndEnabled => Running;
+
+    internal bool Created { get; set; }
+
+    internal bool Started { get; set; }
+
+    internal bool Running { get; set; }
+
+    internal bool StartQueued { get; set; }
+
+    internal BehaviourHooks Hooks { get; private set; }
+
+    internal int[] HookSlots { get; } = [-1, -1, -1];
+
+    internal List<Routine>? OwnedRoutines { get; set; }
+
+    internal override void OnAttached() => Hooks = BehaviourHookCache.Of(GetType());
+
+    /// <summary>Starts a routine on this behaviour; its first step runs inside this call.</summary>
+    public Routine StartRoutine(IEnumerator routine) => GameObject.Engine.Routines.Start(this, routine);
+
+    /// <summary>Ends a routine of this behaviour; a routine that already ended is left alone.</summary>
+    public void StopRoutine(Routine? routine)
+    {
+        if (routine != null && routine.Owner == this)
+        {
+            GameObject.Engine.Routines.Stop(routine);
+        }
+    }
+
+    public void StopAllRoutines() => GameObject.Engine.Routines.StopAll(this);
+
+    /// <summary>Calls a method of this behaviour without arguments, found by name, after a scaled-time delay.</summary>
+    public void Invoke(string methodName, float delaySeconds) =>
+        StartRoutine(DelayedCall.Create(this, methodName, delaySeconds));
+
+    /// <summary>Once, the first time the object is active.</summary>
+    protected internal virtual void OnCreate()
+    {
+    }
+
+    protected internal virtual void OnEnabled()
+    {
+    }
+
+    protected internal virtual void OnDisabled()
+    {
+    }
+
+    /// <summary>Once, before the first frame, after every object created in the same pass exists.</summary>
+    protected internal virtual void OnStart()
+    {
+    }
+
+    protected internal virtual void OnPhysicsStep()
+    {
+    }
+
+    protected internal virtual void OnFrame()
+    {
+    }
+
+    protected internal virtual void OnLateFrame()
+    {
+    }
+
+    protected internal virtual void OnContactBegin(Collision collision)
+    {
+    }
+
+    protected internal virtual void OnContactEnd(Collision collision)
+    {
+    }
+
+    protected internal virtual void OnTriggerBegin(Collider other)
+    {
+    }
+
+    protected internal virtual void OnTriggerEnd(Collider other)
+    {
+    }
+
+    protected internal virtual void OnAppPause(bool paused)
+    {
+    }
+
+    protected internal virtual void OnAppFocus(bool focused)
+    {
+    }
+
+    protected internal virtual void OnDestroyed()
+    {
+    }
+}

@@ -1,0 +1,121 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ropewall.Engine;
+
+/// <summary>
+/// How to copy the designer fields of one component type, worked out once per type. References to objects
+/// and components are remapped; arrays and lists get fresh copies so template and copy never share them;
+/// values and other references (materials, meshes, data records) are taken over as they are.
+/// </summary>
+internal sealed class ClonePlan
+{
+    private static readonly ConcurrentDictionary<Type, ClonePlan> Plans = new();
+
+    private readonly FieldPlan[] fields;
+
+    private ClonePlan(FieldPlan[] fields) => this.fields = fields;
+
+    public static ClonePlan For(Type type) => Plans.GetOrAdd(type, Build);
+
+    public void Copy(object source, object target, CloneMap map)
+    {
+        foreach (var field in fields)
+        {
+            var value = field.Field.GetValue(source);
+            field.Field.SetValue(target, field.Kind switch
+            {
+                FieldKind.Value => value,
+                FieldKind.Reference => value == null ? null : map.RemapObject(value),
+                FieldKind.Array => CopyArray((Array?)value, map),
+                FieldKind.List => CopyList((IList?)value, field.Field.FieldType, map),
+                _ => value,
+            });
+        }
+    }
+
+    private static Array? CopyArray(Array? source, CloneMap map)
+    {
+        if (source == null)
+        {
+            return null;
+        }
+
+        var copy = (Array)source.Clone();
+        if (IsRemappable(source.GetType().GetElementType()!))
+        {
+            for (var i = 0; i < copy.Length; i++)
+            {
+                var item = copy.GetValue(i);
+                if (item != null)
+                {
+                    copy.SetValue(map.RemapObject(item), i);
+                }
+            }
+        }
+
+        return copy;
+    }
+
+    private static IList? CopyList(IList? source, Type listType, CloneMap map)
+    {
+        if (source == null)
+        {
+            return null;
+        }
+
+        var copy = (IList)Activator.CreateInstance(listType, source.Count)!;
+        foreach (var item in source)
+        {
+            copy.Add(item == null ? null : map.RemapObject(item));
+        }
+
+        return copy;
+    }
+
+    private static ClonePlan Build(Type type)
+    {
+        var plans = new List<FieldPlan>();
+        for (var level = type; level != null && level != typeof(Component); level = level.BaseType)
+        {
+            foreach (var field in level.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (field.IsDefined(typeof(DesignerAttribute), inherit: false))
+                {
+                    plans.Add(new FieldPlan(field, KindOf(field.FieldType)));
+                }
+            }
+        }
+
+        return new ClonePlan(plans.ToArray());
+    }
+
+    private static FieldKind KindOf(Type type)
+    {
+        if (type.IsArray)
+        {
+            return FieldKind.Array;
+        }
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
+        {
+            return FieldKind.List;
+        }
+
+        return IsRemappable(type) ? FieldKind.Reference : FieldKind.Value;
+    }
+
+    private static bool IsRemappable(Type type) =>
+        typeof(Component).IsAssignableFrom(type) || type == typeof(GameObject) || type == typeof(object);
+
+    private enum FieldKind
+    {
+        Value = 0,
+        Reference = 1,
+        Array = 2,
+        List = 3,
+    }
+
+    private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);
+}

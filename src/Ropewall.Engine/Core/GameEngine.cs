@@ -1,0 +1,161 @@
+namespace Ropewall.Engine;
+
+/// <summary>
+/// One running engine: the scene tree, the clocks, the routines, input, randomness and the physics world.
+/// The engine most recently created is the current one until it is disposed; behaviours reach it through
+/// the static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Rng"/>).
+/// </summary>
+public sealed class GameEngine : IDisposable
+{
+    private static GameEngine? current;
+
+    public GameEngine(int seed = 0)
+    {
+        Clock = new GameClock();
+        Random = new GameRandom(seed);
+        Objects = new ObjectRegistry();
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(Clock);
+        Cloner = new Cloner(this);
+        Scenes = new SceneManager(this);
+        current = this;
+    }
+
+    public static GameEngine? Current => current;
+
+    internal static GameEngine Required => current ?? throw new InvalidOperationException("No engine is running: create a GameEngine first.");
+
+    public GameClock Clock { get; }
+
+    public GameRandom Random { get; }
+
+    public SceneManager Scenes { get; }
+
+    public ScreenInfo Screen { get; } = new();
+
+    public InputFrame InputFrame { get; } = new();
+
+    public IInputSource? InputSource { get; set; }
+
+    public IFrameRenderer? Renderer { get; set; }
+
+    public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
+
+    public bool IsDisposed { get; private set; }
+
+    internal ObjectRegistry Objects { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal RoutineScheduler Routines { get; }
+
+    internal Cloner Cloner { get; }
+
+    internal IPhysicsSystem? Physics { get; set; }
+
+    /// <summary>Runs one frame of the loop after <paramref name="realDelta"/> seconds of real time.</summary>
+    public void Tick(float realDelta)
+    {
+        current = this;
+        Clock.BeginFrame(realDelta);
+        Lifecycle.RunPendingStarts();
+
+        var steps = 0;
+        while (Clock.TryBeginStep())
+        {
+            RunPhysicsStep();
+            if (++steps >= Clock.MaxStepsPerFrame)
+            {
+                Clock.DropOwedSteps();
+                break;
+            }
+        }
+
+        InputSource?.Sample(InputFrame);
+        Lifecycle.RunPendingStarts();
+        RunHooks(Lifecycle.Frame, static b => b.OnFrame());
+        Routines.ResumeFrame();
+
+        RunHooks(Lifecycle.LateFrame, static b => b.OnLateFrame());
+        Renderer?.Render(this);
+
+        Routines.ResumeEndOfFrame();
+        Lifecycle.FlushDestroys();
+        Scenes.LoadPending();
+    }
+
+    /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
+    public void RunFor(float seconds, float frameSeconds = 1f / 60f)
+    {
+        var frames = (int)MathF.Round(seconds / frameSeconds);
+        for (var i = 0; i < frames; i++)
+        {
+            Tick(frameSeconds);
+        }
+    }
+
+    public void PauseApp(bool paused) => Broadcast(b => b.OnAppPause(paused));
+
+    public void FocusApp(bool focused) => Broadcast(b => b.OnAppFocus(focused));
+
+    public void Dispose()
+    {
+        if (IsDisposed)
+        {
+            return;
+        }
+
+        foreach (var root in Objects.Roots.ToArray())
+        {
+            Lifecycle.DestroyNow(root);
+        }
+
+        Physics?.Dispose();
+        IsDisposed = true;
+        if (current == this)
+        {
+            current = null;
+        }
+    }
+
+    private void RunPhysicsStep()
+    {
+        Lifecycle.RunPendingStarts();
+        RunHooks(Lifecycle.PhysicsStep, static b => b.OnPhysicsStep());
+        Physics?.Step(Clock.FixedDeltaTime);
+        Routines.ResumeAfterPhysicsStep();
+        Clock.InPhysicsStep = false;
+    }
+
+    private static void RunHooks(HookList list, Action<Behaviour> hook)
+    {
+        var count = list.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var behaviour = list[i];
+            if (behaviour is { Started: true, Running: true })
+            {
+                hook(behaviour);
+            }
+        }
+
+        list.Compact();
+    }
+
+    private void Broadcast(Action<Behaviour> hook)
+    {
+        var behaviours = new List<Behaviour>();
+        foreach (var root in Objects.Roots.ToArray())
+        {
+            root.GetComponentsInChildren(behaviours);
+        }
+
+        foreach (var behaviour in behaviours)
+        {
+            if (behaviour.Running)
+            {
+                hook(behaviour);
+            }
+        }
+    }
+}

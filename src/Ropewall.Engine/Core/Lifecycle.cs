@@ -1,0 +1,361 @@
+namespace Ropewall.Engine;
+
+/// <summary>
+/// Activation, enabling, starting and destroying of objects and behaviours, and the per-step hook lists.
+/// An object that becomes active has every component in its subtree created (scene-tree order) before
+/// any of them is enabled; starts follow before the next frame or physics step.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly GameEngine engine;
+    private readonly List<Behaviour> pendingStarts = new();
+    private readonly List<Behaviour> startBatch = new();
+    private readonly List<GameObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<GameObject> walk = new();
+
+    public Lifecycle(GameEngine engine)
+    {
+        this.engine = engine;
+        PhysicsStep = new HookList(0);
+        Frame = new HookList(1);
+        LateFrame = new HookList(2);
+    }
+
+    public HookList PhysicsStep { get; }
+
+    public HookList Frame { get; }
+
+    public HookList LateFrame { get; }
+
+    public void RefreshActivation(GameObject root)
+    {
+        var parent = root.Transform.Parent;
+        var shouldBeActive = root.ActiveSelf && (parent == null || parent.GameObject.ActiveInHierarchy);
+        if (shouldBeActive == root.ActiveInHierarchy || root.IsDestroyed)
+        {
+            return;
+        }
+
+        if (shouldBeActive)
+        {
+            Activate(root);
+        }
+        else
+        {
+            Deactivate(root);
+        }
+    }
+
+    public void ActivateComponent(Component component)
+    {
+        if (component is Behaviour behaviour)
+        {
+            Create(behaviour);
+            if (component.GameObject.ActiveInHierarchy)
+            {
+                RefreshBehaviour(behaviour);
+            }
+        }
+        else
+        {
+            component.OnHierarchyActivated();
+        }
+    }
+
+    public void RefreshBehaviour(Behaviour behaviour)
+    {
+        var shouldRun = behaviour.Enabled && behaviour.GameObject.ActiveInHierarchy && !behaviour.IsDestroyed && behaviour.Created;
+        if (shouldRun == behaviour.Running)
+        {
+            return;
+        }
+
+        if (shouldRun)
+        {
+            behaviour.Running = true;
+            Register(behaviour);
+            behaviour.OnEnabled();
+        }
+        else
+        {
+            behaviour.Running = false;
+            Unregister(behaviour);
+            engine.Routines.StopAll(behaviour);
+            behaviour.OnDisabled();
+        }
+    }
+
+    public void RunPendingStarts()
+    {
+        // Starts may create objects whose own starts join this same pass.
+        while (pendingStarts.Count > 0)
+        {
+            startBatch.AddRange(pendingStarts);
+            pendingStarts.Clear();
+            foreach (var behaviour in startBatch)
+            {
+                behaviour.StartQueued = false;
+                if (behaviour.Running && !behaviour.Started)
+                {
+                    behaviour.Started = true;
+                    behaviour.OnStart();
+                }
+            }
+
+            startBatch.Clear();
+        }
+    }
+
+    public void QueueDestroy(GameObject target)
+    {
+        if (target.IsDestroyed || target.DestroyPending)
+        {
+            return;
+        }
+
+        target.DestroyPending = true;
+        destroyQueue.Add(target);
+    }
+
+    public void QueueDestroy(Component target)
+    {
+        if (target is Transform)
+        {
+            throw new InvalidOperationException("A transform goes with its object: destroy the object instead.");
+        }
+
+        if (!target.IsDestroyed && !componentDestroyQueue.Contains(target))
+        {
+            componentDestroyQueue.Add(target);
+        }
+    }
+
+    public void FlushDestroys()
+    {
+        for (var i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            DestroyComponent(componentDestroyQueue[i]);
+        }
+
+        componentDestroyQueue.Clear();
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            DestroyNow(destroyQueue[i]);
+        }
+
+        destroyQueue.Clear();
+    }
+
+    public void DestroyNow(GameObject target)
+    {
+        if (target.IsDestroyed)
+        {
+            return;
+        }
+
+        if (target.ActiveInHierarchy)
+        {
+            Deactivate(target);
+        }
+
+        target.Transform.DetachFromParentForDestroy();
+        var doomed = new List<GameObject>();
+        CollectAll(target, doomed);
+        foreach (var gameObject in doomed)
+        {
+            gameObject.IsDestroyed = true;
+        }
+
+        foreach (var gameObject in doomed)
+        {
+            foreach (var component in gameObject.Components)
+            {
+                Finish(component);
+            }
+        }
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        component.IsDestroyed = true;
+        if (component is Behaviour behaviour)
+        {
+            RefreshBehaviour(behaviour);
+        }
+        else if (component.GameObject.ActiveInHierarchy)
+        {
+            component.OnHierarchyDeactivated();
+        }
+
+        Finish(component);
+        component.GameObject.DetachComponent(component);
+    }
+
+    private static void Finish(Component component)
+    {
+        component.IsDestroyed = true;
+        component.OnDestroyedInternal();
+        if (component is Behaviour { Created: true } behaviour)
+        {
+            behaviour.OnDestroyed();
+        }
+    }
+
+    private void Activate(GameObject root)
+    {
+        walk.Clear();
+        CollectActivating(root, walk);
+        var objects = walk.ToArray();
+        walk.Clear();
+        foreach (var gameObject in objects)
+        {
+            gameObject.ActiveInHierarchy = true;
+        }
+
+        // Creation may deactivate objects again (a second single-instance manager does), so each step re-checks.
+        foreach (var gameObject in objects)
+        {
+            if (!gameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count && gameObject.ActiveInHierarchy; i++)
+            {
+                var component = components[i];
+                if (component is Behaviour behaviour)
+                {
+                    Create(behaviour);
+                }
+                else
+                {
+                    component.OnHierarchyActivated();
+                }
+            }
+        }
+
+        foreach (var gameObject in objects)
+        {
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count && gameObject.ActiveInHierarchy; i++)
+            {
+                if (components[i] is Behaviour behaviour)
+                {
+                    RefreshBehaviour(behaviour);
+                }
+            }
+        }
+    }
+
+    private void Deactivate(GameObject root)
+    {
+        walk.Clear();
+        CollectActive(root, walk);
+        var objects = walk.ToArray();
+        walk.Clear();
+        foreach (var gameObject in objects)
+        {
+            gameObject.ActiveInHierarchy = false;
+        }
+
+        foreach (var gameObject in objects)
+        {
+            foreach (var component in gameObject.Components)
+            {
+                if (component is Behaviour behaviour)
+                {
+                    RefreshBehaviour(behaviour);
+                }
+                else
+                {
+                    component.OnHierarchyDeactivated();
+                }
+            }
+        }
+    }
+
+    private void Create(Behaviour behaviour)
+    {
+        if (behaviour.Created || behaviour.IsDestroyed)
+        {
+            return;
+        }
+
+        behaviour.Created = true;
+        behaviour.OnCreate();
+    }
+
+    private void Register(Behaviour behaviour)
+    {
+        var hooks = behaviour.Hooks;
+        if ((hooks & BehaviourHooks.PhysicsStep) != 0)
+        {
+            PhysicsStep.Add(behaviour);
+        }
+
+        if ((hooks & BehaviourHooks.Frame) != 0)
+        {
+            Frame.Add(behaviour);
+        }
+
+        if ((hooks & BehaviourHooks.LateFrame) != 0)
+        {
+            LateFrame.Add(behaviour);
+        }
+
+        if (!behaviour.Started && !behaviour.StartQueued)
+        {
+            behaviour.StartQueued = true;
+            pendingStarts.Add(behaviour);
+        }
+    }
+
+    private void Unregister(Behaviour behaviour)
+    {
+        PhysicsStep.Remove(behaviour);
+        Frame.Remove(behaviour);
+        LateFrame.Remove(behaviour);
+    }
+
+    private static void CollectActivating(GameObject gameObject, List<GameObject> into)
+    {
+        into.Add(gameObject);
+        foreach (var child in gameObject.Transform.Children)
+        {
+            if (child.GameObject.ActiveSelf)
+            {
+                CollectActivating(child.GameObject, into);
+            }
+        }
+    }
+
+    private static void CollectActive(GameObject gameObject, List<GameObject> into)
+    {
+        if (!gameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        into.Add(gameObject);
+        foreach (var child in gameObject.Transform.Children)
+        {
+            CollectActive(child.GameObject, into);
+        }
+    }
+
+    private static void CollectAll(GameObject gameObject, List<GameObject> into)
+    {
+        into.Add(gameObject);
+        foreach (var child in gameObject.Transform.Children)
+        {
+            CollectAll(child.GameObject, into);
+        }
+    }
+}

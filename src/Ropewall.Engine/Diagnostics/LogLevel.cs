@@ -1,0 +1,7 @@
+namespace Ropewall.Engine;
+
+public enum LogLevel
+{
+    Info = 0,
+    Error = 1,
+}

@@ -1,0 +1,13 @@
+namespace Ropewall.Engine;
+
+public sealed class StandardErrorSink : ILogSink
+{
+    public static readonly StandardErrorSink Instance = new();
+
+    private StandardErrorSink()
+    {
+    }
+
+    public void Write(LogLevel level, string message) =>
+        Console.Error.WriteLine(level == LogLevel.Error ? "error: " + message : message);
+}

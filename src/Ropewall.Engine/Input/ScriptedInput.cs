@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Ropewall.Engine;
+
+/// <summary>Input set by code between frames: tests and the autoplay bot drive the game through it.</summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly InputFrame pending = new();
+
+    public void PointerDown(Vector2 position)
+    {
+        pending.PointerPosition = position;
+        pending.PointerPressed = true;
+        pending.PointerHeld = true;
+    }
+
+    public void PointerMove(Vector2 position) => pending.PointerPosition = position;
+
+    public void PointerUp()
+    {
+        pending.PointerReleased = true;
+        pending.PointerHeld = false;
+    }
+
+    public void Tap(Vector2 position)
+    {
+        PointerDown(position);
+        PointerUp();
+    }
+
+    public void PressKey(Key key) => pending.Press(key);
+
+    public void Sample(InputFrame frame)
+    {
+        frame.ClearEvents();
+        frame.PointerHeld = pending.PointerHeld;
+        frame.PointerPressed = pending.PointerPressed;
+        frame.PointerReleased = pending.PointerReleased;
+        frame.PointerPosition = pending.PointerPosition;
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            if (pending.WasPressed(key))
+            {
+                frame.Press(key);
+            }
+        }
+
+        pending.ClearEvents();
+    }
+}

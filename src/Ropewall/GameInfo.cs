@@ -1,0 +1,6 @@
+namespace Ropewall;
+
+public static class GameInfo
+{
+    public const string Title = "Ropewall";
+}
