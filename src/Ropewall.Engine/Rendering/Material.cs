@@ -1,0 +1,43 @@
+namespace Ropewall.Engine;
+
+/// <summary>
+/// How a renderer's surface looks: a main colour, named colour properties (an outline colour, say) and a
+/// shading mode. Renderers take their own instance so that tinting one object leaves the others alone.
+/// </summary>
+public sealed class Material
+{
+    private readonly Dictionary<string, Color> colors = new(StringComparer.Ordinal);
+
+    public Material(string name, Color color, MaterialShading shading = MaterialShading.Lit)
+    {
+        Name = name;
+        Color = color;
+        Shading = shading;
+    }
+
+    public string Name { get; set; }
+
+    public Color Color { get; set; }
+
+    public MaterialShading Shading { get; set; }
+
+    public IReadOnlyDictionary<string, Color> Colors => colors;
+
+    public void SetColor(string property, Color color) => colors[property] = color;
+
+    /// <summary>The named colour, or clear when the material has none by that name.</summary>
+    public Color GetColor(string property) => colors.TryGetValue(property, out var color) ? color : Color.Clear;
+
+    public bool HasColor(string property) => colors.ContainsKey(property);
+
+    public Material Copy()
+    {
+        var copy = new Material(Name, Color, Shading);
+        foreach (var (property, color) in colors)
+        {
+            copy.colors[property] = color;
+        }
+
+        return copy;
+    }
+}
