@@ -8,6 +8,8 @@ namespace Ropewall.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    // A template's disabled behaviour stays disabled in its copies.
+    [Designer]
     private bool enabled = true;
 
     public bool Enabled
