@@ -39,6 +39,8 @@ public sealed class GameEngine : IDisposable
 
     public IFrameRenderer? Renderer { get; set; }
 
+    public AnalyticsClient Analytics { get; } = new();
+
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 
     public bool IsDisposed { get; private set; }
