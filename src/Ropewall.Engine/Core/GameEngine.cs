@@ -53,6 +53,8 @@ public sealed class GameEngine : IDisposable
 
     internal Cloner Cloner { get; }
 
+    internal RenderRegistry Rendering { get; } = new();
+
     internal IPhysicsSystem? Physics { get; set; }
 
     /// <summary>Runs one frame of the loop after <paramref name="realDelta"/> seconds of real time.</summary>
