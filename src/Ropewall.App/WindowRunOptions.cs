@@ -12,8 +12,8 @@ public sealed record WindowRunOptions
     /// <summary>Where to write a PNG of the last frame, relative to the working folder or absolute.</summary>
     public string? ScreenshotPath { get; init; }
 
-    /// <summary>Frames per second the loop holds; 0 runs uncapped.</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>Frames per second the loop holds, 0 uncapped; none keeps the engine's target frame rate.</summary>
+    public int? TargetFps { get; init; }
 
     /// <summary>The app's quit path: called once when the window's close button is pressed.</summary>
     public Action? RequestQuit { get; init; }
