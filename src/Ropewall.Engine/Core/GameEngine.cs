@@ -39,6 +39,11 @@ public sealed class GameEngine : IDisposable
 
     public IFrameRenderer? Renderer { get; set; }
 
+    public AnalyticsClient Analytics { get; } = new();
+
+    /// <summary>Frames per second the window backend paces itself to; 0 or less leaves the pace free.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 
     public bool IsDisposed { get; private set; }
