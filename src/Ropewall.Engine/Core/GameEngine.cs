@@ -39,6 +39,9 @@ public sealed class GameEngine : IDisposable
 
     public IFrameRenderer? Renderer { get; set; }
 
+    /// <summary>The stored settings; in memory until the app opens the file-backed store of its data folder.</summary>
+    public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
+
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 
     public bool IsDisposed { get; private set; }
