@@ -9,9 +9,10 @@ namespace Ropewall.Engine.UI;
 /// </summary>
 public sealed class Sprite
 {
-    private Sprite(string name, string? texturePath, Vector2 size, float cornerRadius, Vector4 border)
+    private Sprite(string name, string? texturePath, Vector2 size, float cornerRadius, Vector4 border, SpriteShape shape = SpriteShape.RoundedRectangle)
     {
         Name = name;
+        Shape = shape;
         TexturePath = texturePath;
         Size = size;
         CornerRadius = cornerRadius;
@@ -26,7 +27,12 @@ public sealed class Sprite
     /// <summary>The picture's own size in pixels (for a plain shape, the size of its corners' square).</summary>
     public Vector2 Size { get; }
 
-    /// <summary>Radius of a plain shape's rounded corners in canvas units; 0 is a sharp rectangle.</summary>
+    public SpriteShape Shape { get; }
+
+    /// <summary>
+    /// Radius of a plain rectangle's rounded corners in canvas units; 0 is a sharp rectangle, and a radius
+    /// beyond half the shorter side rounds the short ends fully (a pill, or a circle on a square).
+    /// </summary>
     public float CornerRadius { get; }
 
     public Vector4 Border { get; }
@@ -40,6 +46,9 @@ public sealed class Sprite
     /// <summary>A plain rectangle with rounded corners of the given radius, stretched to any size.</summary>
     public static Sprite Rounded(string name, float cornerRadius) =>
         new(name, null, new Vector2(cornerRadius * 2), cornerRadius, new Vector4(cornerRadius));
+
+    /// <summary>A plain arrow that points up when unrotated.</summary>
+    public static Sprite Arrow(string name) => new(name, null, Vector2.One, 0, default, SpriteShape.Arrow);
 
     public override string ToString() => Name;
 }
