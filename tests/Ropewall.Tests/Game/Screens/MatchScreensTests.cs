@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Tests.Game.Screens;
@@ -33,6 +34,21 @@ public sealed class MatchScreensTests : IDisposable
         main.Init();
 
         Assert.All(main.Transform.Children, child => Assert.False(child.GameObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void TitleAndPlayShowTheStoredLevel()
+    {
+        ProgressManager.LevelNum = 7;
+        var main = scene.Main;
+        main.Init();
+
+        main.TitleScreen.Show();
+        main.PlayScreen.Show();
+
+        Assert.Equal("Level 7", main.TitleScreen.levelText!.text);
+        Assert.Equal("Level 7", main.PlayScreen.levelText!.text);
+        Assert.True(main.TitleScreen.GameObject.ActiveSelf);
     }
 
     [Theory]
