@@ -7,12 +7,13 @@ namespace Ropewall.Engine.Raylib;
 internal sealed class SceneDrawer : IDisposable
 {
     private const string OutlineColorProperty = "_OutlineColor";
-    private const float OutlineFraction = 0.09f;
+    private const float OutlineFraction = 0.12f;
 
     private readonly GpuMeshCache meshes = new();
     private readonly LitShader lit = new();
     private readonly OutlineShader outline = new();
     private readonly RibbonDrawer ribbons = new();
+    private readonly SpriteDrawer sprites = new();
     private readonly List<MeshRenderer> transparent = [];
     private Raylib_cs.Material unlit = RL.LoadMaterialDefault();
 
@@ -21,7 +22,6 @@ internal sealed class SceneDrawer : IDisposable
     public void Draw(GameEngine engine, Camera camera)
     {
         lit.SetEye(camera);
-        outline.SetEye(camera);
         var eye = new RibbonDrawer.Eye(camera.Transform.Position, camera.Transform.Forward, camera.Transform.Right, camera.Transform.Up, camera.Orthographic);
 
         transparent.Clear();
@@ -54,14 +54,25 @@ internal sealed class SceneDrawer : IDisposable
 
         for (var i = 0; i < renderers.Count; i++)
         {
-            if (renderers[i] is LineRenderer line && line.IsVisible && camera.Sees(line.GameObject.Layer))
+            var renderer = renderers[i];
+            if (!renderer.IsVisible || !camera.Sees(renderer.GameObject.Layer))
+            {
+                continue;
+            }
+
+            if (renderer is LineRenderer line)
             {
                 ribbons.DrawLine(line, eye);
+            }
+            else if (renderer is SpriteRenderer sprite)
+            {
+                sprites.Collect(sprite);
             }
         }
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        sprites.DrawCollected(eye);
         var effects = engine.Rendering.ParticleEffects;
         for (var i = 0; i < effects.Count; i++)
         {
@@ -84,6 +95,7 @@ internal sealed class SceneDrawer : IDisposable
         meshes.Dispose();
         lit.Dispose();
         outline.Dispose();
+        sprites.Dispose();
         RL.UnloadMaterial(unlit);
     }
 
@@ -114,7 +126,13 @@ internal sealed class SceneDrawer : IDisposable
             {
                 outline.SetWidth(radius * OutlineFraction);
                 SetDiffuse(ref outline.Material, color);
+
+                // Surfaces face the viewer where they wind clockwise on screen, so culling what raylib calls
+                // back faces drops the shell's near side.
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(1);
                 RL.DrawMesh(gpu, outline.Material, model);
+                Rlgl.DisableBackfaceCulling();
             }
         }
     }

@@ -8,7 +8,7 @@ namespace Ropewall.Window.Tests;
 /// <summary>An engine with an open window, a scene camera and, on request, the gradient backdrop.</summary>
 internal sealed class WindowScene : IDisposable
 {
-    public const int GradientLayer = 8;
+    public const int GradientLayer = Layers.Background;
 
     public WindowScene()
     {
