@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Tests.Game.Screens;
@@ -56,6 +57,28 @@ public sealed class DirectorTests
         Assert.True(director.directorImage!.ActiveSelf);
 
         director.enemyTrans!.Position = scene.WallPointAt(viewX, viewY);
+        scene.Frame();
+
+        Assert.False(director.directorImage.ActiveSelf);
+    }
+
+    [Fact]
+    public void AnEnemyThatDiesOutOfViewLosesItsMarkerFromTheNextUpdate()
+    {
+        using var scene = new ScreensScene();
+        // A bare climber is kept inactive: it has no limbs to wake up with, and only its flag matters here.
+        var climber = new GameObject("Enemy");
+        climber.SetActive(false);
+        var enemy = climber.AddComponent<Player>();
+        var torso = new GameObject("EnemyTorso").Transform;
+        torso.SetParent(climber.Transform, keepWorld: false);
+        var director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
+        director.Init(director.playerTrans!, torso);
+        torso.Position = scene.WallPointAt(3, 0.5f);
+        scene.Frame();
+        Assert.True(director.directorImage!.ActiveSelf);
+
+        enemy.isDead = true;
         scene.Frame();
 
         Assert.False(director.directorImage.ActiveSelf);
