@@ -89,7 +89,7 @@ internal sealed class SpriteDrawer : IDisposable
     }
 
     /// <summary>The sprite's texture, loaded once per file; the batch's white texture for a plain sprite.</summary>
-    private uint TextureOf(UI.Sprite? sprite)
+    private uint TextureOf(Engine.UI.Sprite? sprite)
     {
         if (sprite?.TexturePath is not { } path)
         {
