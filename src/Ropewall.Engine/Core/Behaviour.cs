@@ -8,6 +8,8 @@ namespace Ropewall.Engine;
 /// </summary>
 public abstract class Behaviour : Component
 {
+    // A template's disabled behaviour stays disabled in its copies.
+    [Designer]
     private bool enabled = true;
 
     public bool Enabled
@@ -44,7 +46,7 @@ public abstract class Behaviour : Component
 
     internal override void OnAttached() => Hooks = BehaviourHookCache.Of(GetType());
 
-    /// <summary>Starts a routine on this behaviour; its first step runs inside this call.</summary>
+    /// <summary>Starts a routine on this behaviour; its first step runs inside this call. The object must be active; the behaviour may be disabled.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.Engine.Routines.Start(this, routine);
 
     /// <summary>Ends a routine of this behaviour; a routine that already ended is left alone.</summary>

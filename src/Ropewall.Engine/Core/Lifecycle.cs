@@ -81,7 +81,6 @@ internal sealed class Lifecycle
         {
             behaviour.Running = false;
             Unregister(behaviour);
-            engine.Routines.StopAll(behaviour);
             behaviour.OnDisabled();
         }
     }
@@ -186,6 +185,7 @@ internal sealed class Lifecycle
         component.IsDestroyed = true;
         if (component is Behaviour behaviour)
         {
+            engine.Routines.StopAll(behaviour);
             RefreshBehaviour(behaviour);
         }
         else if (component.GameObject.ActiveInHierarchy)
@@ -271,6 +271,8 @@ internal sealed class Lifecycle
             {
                 if (component is Behaviour behaviour)
                 {
+                    // Routines end with their object's activity, not with the behaviour's enabled flag.
+                    engine.Routines.StopAll(behaviour);
                     RefreshBehaviour(behaviour);
                 }
                 else

@@ -5,6 +5,8 @@ namespace Ropewall.Engine;
 /// <summary>Input set by code between frames: tests and the autoplay bot drive the game through it.</summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
+
     private readonly InputFrame pending = new();
 
     public void PointerDown(Vector2 position)
@@ -37,7 +39,7 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPressed = pending.PointerPressed;
         frame.PointerReleased = pending.PointerReleased;
         frame.PointerPosition = pending.PointerPosition;
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in Keys)
         {
             if (pending.WasPressed(key))
             {

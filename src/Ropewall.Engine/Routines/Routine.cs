@@ -13,7 +13,7 @@ public sealed class Routine
 
     public Behaviour Owner { get; }
 
-    /// <summary>True until the routine finishes, is stopped, or its owner goes inactive or is destroyed.</summary>
+    /// <summary>True until the routine finishes, is stopped, or its owner's object goes inactive or is destroyed; disabling the owner does not end it.</summary>
     public bool IsRunning => !Ended;
 
     internal IEnumerator Body { get; }

@@ -25,10 +25,10 @@ internal sealed class RoutineScheduler
     public Routine Start(Behaviour owner, IEnumerator body)
     {
         var routine = new Routine(owner, body);
-        if (!owner.Running)
+        if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             routine.Ended = true;
-            Log.Error($"Routine not started: '{owner.Name}' is inactive or its {owner.GetType().Name} disabled.");
+            Log.Error($"Routine not started: '{owner.Name}' is inactive or its {owner.GetType().Name} destroyed.");
             return routine;
         }
 

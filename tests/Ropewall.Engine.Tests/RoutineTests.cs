@@ -1,0 +1,285 @@
+using System.Collections;
+using Ropewall.Engine.Tests.Support;
+
+namespace Ropewall.Engine.Tests;
+
+public sealed class RoutineTests : IDisposable
+{
+    private readonly GameEngine engine = new();
+    private readonly Journal journal = new();
+    private readonly Host host;
+
+    public RoutineTests()
+    {
+        host = new GameObject("Host").AddComponent<Host>();
+        host.Journal = journal;
+        engine.Tick(0.25f);
+    }
+
+    public void Dispose() => engine.Dispose();
+
+    [Fact]
+    public void The_first_step_runs_inside_the_start_call_and_null_waits_for_the_next_frame()
+    {
+        host.StartRoutine(Steps(3, null));
+        Assert.Equal(["step 1 at frame 1"], journal.Entries);
+
+        engine.Tick(0.25f);
+        engine.Tick(0.25f);
+
+        Assert.Equal(["step 1 at frame 1", "step 2 at frame 2", "step 3 at frame 3"], journal.Entries);
+    }
+
+    [Fact]
+    public void A_routine_started_during_a_frame_that_waits_a_frame_resumes_in_the_next_one()
+    {
+        host.OnEveryFrame = () =>
+        {
+            host.OnEveryFrame = null;
+            host.StartRoutine(Steps(2, null));
+        };
+
+        engine.Tick(0.25f);
+        engine.Tick(0.25f);
+
+        Assert.Equal(["step 1 at frame 2", "step 2 at frame 3"], journal.Entries);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void One_shared_wait_resumes_each_routine_its_duration_after_that_routine_began_waiting(bool realTime)
+    {
+        RoutineWait wait = realTime ? new RealDelay(1f) : new ScaledDelay(1f);
+        var start = engine.Clock.RealtimeSinceStartup;
+        host.StartRoutine(WaitThenNote("first", wait));
+        engine.Tick(0.25f);
+        engine.Tick(0.25f);
+        host.StartRoutine(WaitThenNote("second", wait));
+
+        var resumedAt = new Dictionary<string, float>();
+        for (var i = 0; i < 8; i++)
+        {
+            var before = journal.Entries.Count;
+            engine.Tick(0.25f);
+            foreach (var entry in journal.Since(before))
+            {
+                resumedAt[entry] = engine.Clock.RealtimeSinceStartup - start;
+            }
+        }
+
+        Assert.Equal(1.0f, resumedAt["first"]);
+        Assert.Equal(1.5f, resumedAt["second"]);
+    }
+
+    [Fact]
+    public void Time_scale_zero_holds_scaled_waits_and_after_step_waits_but_not_real_waits_or_frames()
+    {
+        host.StartRoutine(WaitThenNote("scaled", new ScaledDelay(0.5f)));
+        host.StartRoutine(WaitThenNote("real", new RealDelay(0.5f)));
+        host.StartRoutine(WaitThenNote("after step", new AfterPhysicsStep()));
+        host.StartRoutine(WaitThenNote("next frame", null));
+        engine.Clock.TimeScale = 0;
+
+        engine.Ticks(4, 0.25f);
+        Assert.Equal(["next frame", "real"], journal.Entries);
+
+        engine.Clock.TimeScale = 1;
+        engine.Tick(0.25f);
+        Assert.Equal(["next frame", "real", "after step"], journal.Entries);
+        engine.Tick(0.25f);
+        Assert.Equal(["next frame", "real", "after step", "scaled"], journal.Entries);
+    }
+
+    [Fact]
+    public void Stopping_by_handle_ends_the_routine_and_stopping_an_ended_one_or_through_another_owner_does_nothing()
+    {
+        var other = new GameObject("Other").AddComponent<Host>();
+        var stopped = host.StartRoutine(Steps(5, null));
+        var kept = host.StartRoutine(Steps(5, new ScaledDelay(0)));
+        var finished = host.StartRoutine(Steps(1, null));
+        Assert.False(finished.IsRunning);
+
+        host.StopRoutine(stopped);
+        other.StopRoutine(kept);
+        host.StopRoutine(finished);
+        host.StopRoutine(stopped);
+        host.StopRoutine(null);
+        engine.Tick(0.25f);
+
+        Assert.False(stopped.IsRunning);
+        Assert.True(kept.IsRunning);
+        Assert.Equal(["step 1 at frame 1", "step 1 at frame 1", "step 1 at frame 1", "step 2 at frame 2"], journal.Entries);
+        Assert.Equal(1, engine.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void A_routine_can_stop_itself_and_its_owner_can_stop_all_of_them()
+    {
+        Routine? self = null;
+        self = host.StartRoutine(StopsItself(() => host.StopRoutine(self)));
+        var a = host.StartRoutine(Steps(5, null));
+        var b = host.StartRoutine(Steps(5, new RealDelay(1)));
+        engine.Tick(0.25f);
+        Assert.False(self.IsRunning);
+
+        host.StopAllRoutines();
+        engine.Tick(0.25f);
+
+        Assert.False(a.IsRunning);
+        Assert.False(b.IsRunning);
+        Assert.Equal(0, engine.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void Disabling_the_owner_keeps_its_routines_but_deactivating_or_destroying_its_object_ends_them()
+    {
+        host.Enabled = false;
+        var onDisabled = host.StartRoutine(Steps(3, null));
+        engine.Tick(0.25f);
+        Assert.True(onDisabled.IsRunning);
+        Assert.Equal(["step 1 at frame 1", "step 2 at frame 2"], journal.Entries);
+
+        host.GameObject.SetActive(false);
+        Assert.False(onDisabled.IsRunning);
+
+        host.GameObject.SetActive(true);
+        host.Enabled = true;
+        var onDestroyed = host.StartRoutine(Steps(3, new EndOfFrame()));
+        GameObject.Destroy(host.GameObject);
+        engine.Tick(0.25f);
+        Assert.False(onDestroyed.IsRunning);
+        Assert.Equal(0, engine.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void A_routine_cannot_start_on_an_inactive_object()
+    {
+        var log = new MemoryLogSink();
+        Log.Sink = log;
+        try
+        {
+            host.GameObject.SetActive(false);
+            var routine = host.StartRoutine(Steps(2, null));
+
+            Assert.False(routine.IsRunning);
+            Assert.Empty(journal.Entries);
+            Assert.Single(log.Lines, line => line.Level == LogLevel.Error);
+        }
+        finally
+        {
+            Log.Sink = null!;
+        }
+    }
+
+    [Fact]
+    public void A_routine_may_start_while_its_owner_is_being_created()
+    {
+        var sleeping = new GameObject("Sleeping");
+        sleeping.SetActive(false);
+        var starter = sleeping.AddComponent<StartsRoutineOnCreate>();
+
+        sleeping.SetActive(true);
+        engine.Tick(0.25f);
+
+        Assert.Equal(2, starter.Steps);
+    }
+
+    [Fact]
+    public void End_of_frame_waits_follow_the_drawing_and_after_step_waits_follow_each_step()
+    {
+        engine.Renderer = new NotingRenderer(journal);
+        host.OnEveryFrame = () =>
+        {
+            host.OnEveryFrame = null;
+            host.StartRoutine(WaitThenNote("end of frame", new EndOfFrame()));
+            host.StartRoutine(RepeatAfterSteps(3));
+        };
+
+        engine.Tick(0.25f);
+        Assert.Equal(["render", "end of frame"], journal.Entries);
+
+        journal.Clear();
+        engine.Tick(2f / 60f);
+        Assert.Equal(["after step 1", "after step 2", "render"], journal.Entries);
+    }
+
+    [Fact]
+    public void Invoke_calls_a_method_by_name_after_a_scaled_delay()
+    {
+        host.Invoke("Ring", 0.5f);
+        engine.Tick(0.25f);
+        Assert.Empty(journal.Entries);
+
+        engine.Tick(0.25f);
+        Assert.Equal(["ring"], journal.Entries);
+        Assert.Throws<MissingMethodException>(() => host.Invoke("NoSuchMethod", 1f));
+    }
+
+    private IEnumerator Steps(int count, RoutineWait? wait)
+    {
+        for (var i = 1; i <= count; i++)
+        {
+            journal.Add($"step {i} at frame {engine.Clock.FrameCount}");
+            if (i < count)
+            {
+                yield return wait;
+            }
+        }
+    }
+
+    private IEnumerator WaitThenNote(string note, RoutineWait? wait)
+    {
+        yield return wait;
+        journal.Add(note);
+    }
+
+    private IEnumerator RepeatAfterSteps(int count)
+    {
+        for (var i = 1; i <= count; i++)
+        {
+            yield return new AfterPhysicsStep();
+            journal.Add($"after step {i}");
+        }
+    }
+
+    private static IEnumerator StopsItself(Action stop)
+    {
+        yield return null;
+        stop();
+        yield return null;
+        throw new InvalidOperationException("A stopped routine was resumed.");
+    }
+
+    private sealed class Host : Behaviour
+    {
+        public Action? OnEveryFrame { get; set; }
+
+        public Journal? Journal { get; set; }
+
+        protected internal override void OnFrame() => OnEveryFrame?.Invoke();
+
+        private void Ring() => Journal?.Add("ring");
+    }
+
+    private sealed class StartsRoutineOnCreate : Behaviour
+    {
+        public int Steps { get; private set; }
+
+        protected internal override void OnCreate() => StartRoutine(Count());
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                Steps++;
+                yield return null;
+            }
+        }
+    }
+
+    private sealed class NotingRenderer(Journal journal) : IFrameRenderer
+    {
+        public void Render(GameEngine engine) => journal.Add("render");
+    }
+}
