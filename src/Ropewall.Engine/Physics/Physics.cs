@@ -21,6 +21,13 @@ public static class Physics
         set => World.Gravity = value;
     }
 
+    /// <summary>Solver substeps per physics step (at least 1); more keep stiff chains of springs from stretching.</summary>
+    public static int SubstepCount
+    {
+        get => World.SubstepCount;
+        set => World.SubstepCount = value;
+    }
+
     public static bool QueriesHitTriggers
     {
         get => World.QueriesHitTriggers;

@@ -141,8 +141,9 @@ internal sealed class PhysicsQueries
 
     private bool AcceptCandidate(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && Accepts(shape.Registration);
 
+    /// <summary>Reads the object's layer as it is now: a layer set since the last step already counts.</summary>
     private bool Accepts(ColliderRegistration registration) =>
-        (mask & (1 << registration.Layer)) != 0 && (hitTriggers || !registration.IsTrigger);
+        (mask & (1 << registration.GameObject.Layer)) != 0 && (hitTriggers || !registration.IsTrigger);
 
     private bool RecordHit(DynamicTree.RayCastResult result)
     {
