@@ -458,7 +458,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         return queries.TakeFound();
     }
 
-    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask)
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider?[] results, int layerMask)
     {
         SyncTransforms();
         return queries.OverlapSphere(position, radius, results, layerMask);
@@ -471,7 +471,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         return queries.TakeFound();
     }
 
-    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask)
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider?[] results, Quaternion orientation, int layerMask)
     {
         SyncTransforms();
         return queries.OverlapBox(center, halfExtents, orientation, results, layerMask);
