@@ -134,7 +134,7 @@ public sealed class RaylibBackend : IDisposable
         RL.CloseWindow();
     }
 
-    private RaylibFrameRenderer Renderer => renderer ?? throw new ObjectDisposedException(nameof(RaylibBackend));
+    internal RaylibFrameRenderer Renderer => renderer ?? throw new ObjectDisposedException(nameof(RaylibBackend));
 
     private void UpdateScreen()
     {
