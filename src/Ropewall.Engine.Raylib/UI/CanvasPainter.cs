@@ -26,6 +26,7 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
     private readonly List<ShadowEffect> shadows = new();
     private byte[] utf8 = new byte[256];
     private float screenHeight;
+    private Camera? worldCamera;
 
     /// <param name="contentRoot">The folder relative sprite paths start from.</param>
     /// <param name="fallbackFontPath">The font for texts that name none.</param>
@@ -45,6 +46,16 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
         Rlgl.DisableBackfaceCulling();
         foreach (var canvas in Canvas.RunningCanvases(engine))
         {
+            worldCamera = null;
+            if (canvas.renderMode == CanvasRenderMode.WorldSpace)
+            {
+                worldCamera = Camera.Main;
+                if (worldCamera == null)
+                {
+                    continue;
+                }
+            }
+
             canvas.FitScreen(engine.Screen);
             PaintNode(canvas.Transform, 1f);
         }
@@ -93,6 +104,11 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
     private void PaintGraphic(Graphic graphic, RectTransform rect, float alpha)
     {
         var matrix = rect.LocalToWorldMatrix;
+        if (!new ScreenMapping(matrix, Vector2.Zero, screenHeight, worldCamera).InFront)
+        {
+            return;
+        }
+
         shadows.Clear();
         graphic.GameObject.GetComponents(shadows);
         foreach (var shadow in shadows)
@@ -104,10 +120,10 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
 
             var offset = Vector3.TransformNormal(new Vector3(shadow.effectDistance, 0), matrix);
             var shadowAlpha = shadow.effectColor.A * alpha * (shadow.useGraphicAlpha ? graphic.color.A : 1f);
-            Draw(graphic, new ScreenMapping(matrix, new Vector2(offset.X, offset.Y), screenHeight), shadow.effectColor with { A = shadowAlpha });
+            Draw(graphic, new ScreenMapping(matrix, new Vector2(offset.X, offset.Y), screenHeight, worldCamera), shadow.effectColor with { A = shadowAlpha });
         }
 
-        Draw(graphic, new ScreenMapping(matrix, Vector2.Zero, screenHeight), graphic.color with { A = graphic.color.A * alpha });
+        Draw(graphic, new ScreenMapping(matrix, Vector2.Zero, screenHeight, worldCamera), graphic.color with { A = graphic.color.A * alpha });
     }
 
     private void Draw(Graphic graphic, in ScreenMapping map, Color color)

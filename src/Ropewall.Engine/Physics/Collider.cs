@@ -85,6 +85,9 @@ public abstract class Collider : Component
     /// <summary>The world-space box around the shape; empty (zero size at the object's position) while not in the world.</summary>
     public Bounds Bounds => Registration?.Bounds ?? new Bounds(Transform.Position, Vector3.Zero);
 
+    /// <summary>The collider's id in its engine's physics world, handed out on first use and kept for its life.</summary>
+    internal int PhysicsId { get; set; }
+
     /// <summary>Set while the collider is in the physics world.</summary>
     internal ColliderRegistration? Registration { get; set; }
 

@@ -6,7 +6,8 @@ namespace Ropewall.Engine.UI;
 /// <summary>
 /// The root of a UI drawn over the screen. Its rectangle covers the screen in canvas units (pixels divided
 /// by the scale factor of a <see cref="CanvasScaler"/> on the same object, if any), so its world units are
-/// screen pixels from the lower-left corner. Canvases draw in order of their sort order, lowest first.
+/// screen pixels from the lower-left corner. A world-space canvas instead sits in the scene and is seen
+/// through the main camera. Canvases draw in order of their sort order, lowest first.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -14,6 +15,9 @@ public sealed class Canvas : Behaviour
 
     [Designer]
     public int sortOrder;
+
+    [Designer]
+    public CanvasRenderMode renderMode = CanvasRenderMode.ScreenOverlay;
 
     public float ScaleFactor { get; private set; } = 1f;
 
@@ -39,9 +43,14 @@ public sealed class Canvas : Behaviour
         return list;
     }
 
-    /// <summary>Fits the canvas to the screen; cheap when nothing changed.</summary>
+    /// <summary>Fits an overlay canvas to the screen; cheap when nothing changed. A world-space canvas keeps its own placement.</summary>
     public void FitScreen(ScreenInfo screen)
     {
+        if (renderMode == CanvasRenderMode.WorldSpace)
+        {
+            return;
+        }
+
         var scale = GetComponent<CanvasScaler>()?.ScaleFactorFor(screen.Width, screen.Height) ?? 1f;
         ScaleFactor = scale;
         var rect = RectTransform;

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Ropewall.Engine.UI;
 
-/// <summary>The hit list: the running graphics under a screen point that receive the pointer, topmost first.</summary>
+/// <summary>The hit list: the running graphics of the overlay canvases under a screen point that receive the pointer, topmost first.</summary>
 public static class UIHits
 {
     /// <summary>Fills <paramref name="results"/> (cleared first); canvases of higher sort order come first, and within one canvas the reverse of drawing order.</summary>
@@ -13,6 +13,11 @@ public static class UIHits
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
+            if (canvas.renderMode == CanvasRenderMode.WorldSpace)
+            {
+                continue;
+            }
+
             canvas.FitScreen(engine.Screen);
             Walk(canvas.Transform, screenPoint, results);
         }

@@ -60,6 +60,45 @@ public sealed class CanvasPainterTests
         Assert.InRange(blue, 2000, 15000);
     }
 
+    [WindowFact]
+    public void AWorldSpaceCanvasIsSeenThroughTheMainCameraAndAnOverlayArrowTurns()
+    {
+        using var scene = new WindowScene();
+        using var painter = new CanvasPainter(ContentPaths.Root, ContentPaths.Font("DejaVuSans.ttf"));
+        scene.Backend.AddPainter(painter);
+        var barObject = GameObject.CreateWith<RectTransform>("Bars");
+        var bars = barObject.AddComponent<Canvas>();
+        bars.renderMode = CanvasRenderMode.WorldSpace;
+        bars.RectTransform.SizeDelta = new Vector2(200, 40);
+        bars.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        bars.Transform.Position = new Vector3(2, 1, 0);
+        var bar = barObject.AddComponent<Image>();
+        bar.color = Color.Green;
+
+        var overlay = GameObject.CreateWith<RectTransform>("Overlay").AddComponent<Canvas>();
+        var arrow = Element(overlay.Transform, "Arrow", Vector2.Zero, new Vector2(60, 60));
+        arrow.AnchoredPosition = new Vector2(100, 100);
+        arrow.GameObject.AddComponent<Image>().sprite = Sprite.Arrow("Arrow");
+        arrow.Rotation = Rotations.Euler(0, 0, -90);
+
+        scene.Backend.RunFrame();
+        var frame = scene.Backend.CaptureFrame(Screenshots.PathFor("world-canvas.png"));
+        painter.Dispose();
+
+        var center = scene.Camera.WorldToScreenPoint(new Vector3(2, 1, 0));
+        AssertNear(Color.Green, Pixel(frame, (int)center.X, (int)center.Y));
+        var halfWidth = scene.Camera.WorldToScreenPoint(new Vector3(3, 1, 0)).X - center.X;
+        AssertNear(Color.Green, Pixel(frame, (int)(center.X + (halfWidth * 0.9f)), (int)center.Y));
+        AssertNear(new Color(0.2f, 0.2f, 0.2f), Pixel(frame, (int)(center.X + (halfWidth * 1.1f)), (int)center.Y));
+
+        // Turned by -90 degrees the arrow points right: its head's tip is at the right, its shaft's end at the left.
+        AssertNear(Color.White, Pixel(frame, 100 + 26, 100));
+        AssertNear(new Color(0.2f, 0.2f, 0.2f), Pixel(frame, 100 + 26, 100 + 24));
+        AssertNear(Color.White, Pixel(frame, 100 + 4, 100 + 24));
+        AssertNear(Color.White, Pixel(frame, 100 - 26, 100));
+        AssertNear(new Color(0.2f, 0.2f, 0.2f), Pixel(frame, 100 - 26, 100 + 16));
+    }
+
     private static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 size)
     {
         var rect = (RectTransform)GameObject.CreateWith<RectTransform>(name).Transform;
