@@ -117,6 +117,7 @@ internal sealed class SceneDrawer : IDisposable
         else
         {
             SetDiffuse(ref lit.Material, surface.Color);
+            lit.SetSurface(surface, renderer.Transform.LossyScale);
             RL.DrawMesh(gpu, lit.Material, model);
         }
 
