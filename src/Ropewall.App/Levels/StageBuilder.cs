@@ -17,10 +17,10 @@ internal sealed class StageBuilder
 
     private static readonly Dictionary<WallKind, Material> WallMaterials = new()
     {
-        [WallKind.Block] = new Material("WallBlock", Color.FromHex("#6E6A66")),
-        [WallKind.Ledge] = new Material("WallLedge", Color.FromHex("#8C6B4F")),
-        [WallKind.Pillar] = new Material("WallPillar", Color.FromHex("#7A8088")),
-        [WallKind.Overhang] = new Material("WallOverhang", Color.FromHex("#5E6E5A")),
+        [WallKind.Block] = new Material("WallBlock", Color.FromHex("#6E6A66")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Ledge] = new Material("WallLedge", Color.FromHex("#8C6B4F")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Pillar] = new Material("WallPillar", Color.FromHex("#7A8088")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Overhang] = new Material("WallOverhang", Color.FromHex("#5E6E5A")) { Bevel = 0.3f, Grain = 0.12f },
     };
 
     private static readonly Mesh WallMesh = MeshBuilder.Box(Vector3.One, Color.White, "Wall");
