@@ -47,7 +47,11 @@ public sealed class MatchScreensWindowTests
 
         window.Input.PointerDown(new Vector2(200, 600));
         window.Frame();
-        window.Input.PointerUp();
+        // Where the joystick puts its picture while the finger is held at (300, 200) and dragged right.
+        var joystickBase = window.UI.JoystickBase!;
+        joystickBase.GameObject.SetActive(true);
+        joystickBase.AnchoredPosition = window.UI.Canvas.ScreenToCanvas(new Vector2(300, 200));
+        window.UI.JoystickKnob!.AnchoredPosition = new Vector2(window.UI.JoystickRadius * 0.7f, 0);
         var frame = window.Frame("play.png");
 
         Assert.False(main.TitleScreen.GameObject.ActiveSelf);
@@ -55,6 +59,10 @@ public sealed class MatchScreensWindowTests
         Assert.Equal("Level 3", main.PlayScreen.levelText!.text);
         var plate = ScreensWindow.PixelsOf(main.PlayScreen.levelText.GameObject);
         Assert.True(ScreensWindow.Count(frame, plate, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 100, "no level text on the play screen");
+
+        var knob = ScreensWindow.PixelsOf(window.UI.JoystickKnob.GameObject);
+        Assert.Equal(300 + (window.UI.JoystickRadius * 0.7f), knob.Center.X, 1);
+        Assert.True(ScreensWindow.Pixel(frame, knob.Center).R > 0.85f, "the knob is not drawn under the drag");
 
         var marker = main.PlayScreen.directors[0];
         var arrow = ScreensWindow.PixelsOf(marker.directorImage!.Transform.Find("ArrowHead")!.GameObject);
