@@ -13,13 +13,7 @@ internal sealed class FramePacer
     private double frameStart;
     private double nextFrame;
 
-    public FramePacer(int targetFps, Action poll)
-    {
-        TargetFps = targetFps;
-        this.poll = poll;
-    }
-
-    public int TargetFps { get; set; }
+    public FramePacer(Action poll) => this.poll = poll;
 
     private double Now => stopwatch.Elapsed.TotalSeconds;
 
@@ -32,15 +26,16 @@ internal sealed class FramePacer
         return (float)delta;
     }
 
-    /// <summary>Waits, polling, until the next frame is due.</summary>
-    public void WaitForNextFrame()
+    /// <summary>Waits, polling, until the next frame at <paramref name="targetFps"/> is due; 0 or less does not wait.</summary>
+    public void WaitForNextFrame(int targetFps)
     {
-        if (TargetFps <= 0)
+        if (targetFps <= 0)
         {
+            nextFrame = Now;
             return;
         }
 
-        var interval = 1.0 / TargetFps;
+        var interval = 1.0 / targetFps;
         nextFrame += interval;
         var now = Now;
         if (nextFrame < now - interval)

@@ -18,7 +18,7 @@ public sealed class RaylibBackend : IDisposable
     {
         this.engine = engine;
         Options = options;
-        pacer = new FramePacer(options.TargetFps, Poll);
+        pacer = new FramePacer(Poll);
     }
 
     public WindowOptions Options { get; }
@@ -53,6 +53,11 @@ public sealed class RaylibBackend : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
 
+        if (options.TargetFps is { } fps)
+        {
+            engine.TargetFrameRate = fps;
+        }
+
         var backend = new RaylibBackend(engine, options);
         backend.renderer = new RaylibFrameRenderer();
         engine.Renderer = backend.renderer;
@@ -82,7 +87,7 @@ public sealed class RaylibBackend : IDisposable
         UpdateScreen();
         engine.Tick(pacer.NextDelta());
         input.Gather();
-        pacer.WaitForNextFrame();
+        pacer.WaitForNextFrame(engine.TargetFrameRate);
     }
 
     /// <summary>Runs frames until <paramref name="keepRunning"/> says no.</summary>

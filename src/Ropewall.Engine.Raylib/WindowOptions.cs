@@ -9,8 +9,8 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Ropewall";
 
-    /// <summary>Frames per second the loop holds; 0 runs uncapped.</summary>
-    public int TargetFps { get; init; } = 60;
+    /// <summary>Frames per second the loop holds, 0 uncapped; none keeps the engine's target frame rate.</summary>
+    public int? TargetFps { get; init; }
 
     /// <summary>Four-sample anti-aliasing of the 3D scene.</summary>
     public bool Antialiasing { get; init; } = true;
