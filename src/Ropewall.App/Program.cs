@@ -1,1 +1,3 @@
-return 0;
+using Ropewall.App;
+
+return new AppCommandLine().Run(args, AppLauncher.Launch, Console.Out, Console.Error);
