@@ -72,7 +72,7 @@ internal static class MatchScreensLoader
                 }
             }
 
-            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].Number(0.5f, 0, 1), font, screens, joystick, knob);
+            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].NumberOr(0.5f, 0, 1), font, screens, joystick, knob);
         }
     }
 
@@ -195,12 +195,12 @@ internal static class MatchScreensLoader
             return new UIImageData(
                 field["color"].Colour(Color.White),
                 shape,
-                field["radius"].Number(shape == UIShape.Rounded ? 16 : 0, 0),
+                field["radius"].NumberOr(shape == UIShape.Rounded ? 16 : 0, 0),
                 file,
                 fill.Exists,
                 fill["method"].Choice(FillMethod.Horizontal),
                 fill["origin"].Integer(0, 0, 1),
-                fill["amount"].Number(1, 0, 1),
+                fill["amount"].NumberOr(1, 0, 1),
                 field["receivesPointer"].Flag(true));
         }
 
