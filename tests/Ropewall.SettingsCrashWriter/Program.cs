@@ -16,6 +16,10 @@ for (var i = 0; i < 200; i++)
     store.SetString($"Filler{i:D3}", new string((char)('a' + (i % 26)), 200));
 }
 
+// A previous writer may have been killed between its writes: start each run from a consistent state.
+store.SetString("Check", counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
+store.SetFloat("Half", counter / 2f);
+
 Console.WriteLine("writing");
 Console.Out.Flush();
 while (true)
