@@ -41,6 +41,26 @@ internal sealed class AppCommandLine
         HelpName = "DIR",
     };
 
+    private readonly Option<bool> autoplay = new("--autoplay")
+    {
+        Description = "A bot steers the local climber through the pointer and moves through the screens.",
+    };
+
+    private readonly Option<int?> level = new("--level")
+    {
+        Description = "Start at level N (stored as the level reached).",
+        HelpName = "N",
+        CustomParser = static result => ParseInt(result, minimum: 1),
+    };
+
+    private readonly Argument<string> contentFolder = new("content")
+    {
+        Description = "The content folder whose level files are rewritten.",
+        DefaultValueFactory = static _ => "content",
+    };
+
+    private readonly Command updatePathPoints = new("update-path-points", "Recompute the stored waypoint connections of every level file by line of sight and write the files back.");
+
     private readonly RootCommand root = new("Ropewall: a physics climbing brawler. Climb the wall, strike the other climbers, stay on the ropes.");
 
     public AppCommandLine()
@@ -50,6 +70,10 @@ internal sealed class AppCommandLine
         root.Options.Add(seconds);
         root.Options.Add(seed);
         root.Options.Add(data);
+        root.Options.Add(autoplay);
+        root.Options.Add(level);
+        updatePathPoints.Arguments.Add(contentFolder);
+        root.Subcommands.Add(updatePathPoints);
 
         data.Validators.Add(result =>
         {
@@ -67,9 +91,15 @@ internal sealed class AppCommandLine
         });
     }
 
-    /// <summary>Parses the arguments and hands the options to <paramref name="run"/>, whose result is the exit code.</summary>
-    public int Run(IReadOnlyList<string> args, Func<AppOptions, int> run, TextWriter output, TextWriter error)
+    /// <summary>
+    /// Parses the arguments and hands the options to <paramref name="run"/>, or the content folder of the
+    /// update-path-points command to <paramref name="updateLevels"/>; the result is the exit code.
+    /// </summary>
+    public int Run(IReadOnlyList<string> args, Func<AppOptions, int> run, TextWriter output, TextWriter error, Func<string, int>? updateLevels = null)
     {
+        // A root with a subcommand parses without one only when it has an action of its own.
+        root.SetAction(parsed => run(ToOptions(parsed)));
+        updatePathPoints.SetAction(parsed => updateLevels?.Invoke(parsed.GetValue(contentFolder)!) ?? UsageError);
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -83,7 +113,6 @@ internal sealed class AppCommandLine
             return UsageError;
         }
 
-        root.SetAction(parsed => run(ToOptions(parsed)));
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
@@ -102,7 +131,9 @@ internal sealed class AppCommandLine
 
         result.AddError(minimum == 0
             ? $"{OptionName(result)} needs a whole number, 0 or more, not '{text}'."
-            : $"{OptionName(result)} needs a whole number, not '{text}'.");
+            : minimum > int.MinValue
+                ? $"{OptionName(result)} needs a whole number, {minimum} or more, not '{text}'."
+                : $"{OptionName(result)} needs a whole number, not '{text}'.");
         return null;
     }
 
@@ -132,5 +163,7 @@ internal sealed class AppCommandLine
         Seconds = parsed.GetValue(seconds),
         Seed = parsed.GetValue(seed),
         DataFolder = parsed.GetValue(data),
+        Autoplay = parsed.GetValue(autoplay),
+        Level = parsed.GetValue(level),
     };
 }

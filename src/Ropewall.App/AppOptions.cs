@@ -19,6 +19,12 @@ internal sealed record AppOptions
     /// <summary>The folder for stored settings and caches, overriding the default data folder.</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>A bot plays through the pointer: for demos, soak runs and benchmarks.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>The level number to store before the match scene is set up; none keeps the stored one.</summary>
+    public int? Level { get; init; }
+
     /// <summary>How many frames to run, or null to run until the app is interrupted.</summary>
     public int? FrameLimit => Frames ?? (Seconds is { } seconds ? (int)Math.Min(Math.Ceiling((seconds * (double)FramesPerSecond) - 1e-3), int.MaxValue) : null);
 }

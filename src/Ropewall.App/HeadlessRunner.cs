@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Ropewall.App.Match;
 using Ropewall.Engine;
 
 namespace Ropewall.App;
@@ -49,6 +50,16 @@ internal sealed class HeadlessRunner(AppOptions options)
         {
             Log.Info($"Random seed {engine.Random.Seed}; stored settings in '{engine.Settings.FilePath}'.");
             BootScene.Load(engine);
+            try
+            {
+                MatchSetup.Load(engine, options);
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
+
             var started = Stopwatch.StartNew();
             var frames = options.FrameLimit is { } limit ? RunFrames(engine, limit) : RunUntilInterrupted(engine);
             Log.Info($"Ran {frames} frame{(frames == 1 ? "" : "s")} ({frames * (double)FrameSeconds:0.###} s of game time) in {started.Elapsed.TotalSeconds:0.###} s.");

@@ -1,3 +1,4 @@
 using Ropewall.App;
+using Ropewall.App.Levels;
 
-return new AppCommandLine().Run(args, AppLauncher.Launch, Console.Out, Console.Error);
+return new AppCommandLine().Run(args, AppLauncher.Launch, Console.Out, Console.Error, LevelTools.UpdatePathPoints);

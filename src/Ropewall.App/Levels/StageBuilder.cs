@@ -25,10 +25,10 @@ internal sealed class StageBuilder
 
     private static readonly Mesh WallMesh = MeshBuilder.Box(Vector3.One, Color.White, "Wall");
 
-    private readonly GameObject climberTemplate;
+    private readonly Player climberTemplate;
     private readonly JoystickInputManager joystick;
 
-    public StageBuilder(GameObject climberTemplate, JoystickInputManager joystick)
+    public StageBuilder(Player climberTemplate, JoystickInputManager joystick)
     {
         this.climberTemplate = climberTemplate;
         this.joystick = joystick;
@@ -126,12 +126,8 @@ internal sealed class StageBuilder
 
     private Player PlaceClimber(Transform parent, string name, Vector2 position, bool isAi)
     {
-        var climber = GameObject.Instantiate(climberTemplate, parent);
-        climber.Name = name;
-        climber.Transform.LocalPosition = new Vector3(position, 0);
-        var player = climber.GetComponent<Player>()
-            ?? throw new InvalidOperationException($"The climber template '{climberTemplate.Name}' has no {nameof(Player)} at its root.");
-        player.isAi = isAi;
+        var player = ClimberTemplateBuilder.Place(climberTemplate, parent, new Vector3(position, 0), isAi);
+        player.GameObject.Name = name;
         return player;
     }
 }
