@@ -53,8 +53,10 @@ public sealed class RenderBenchmark : IBenchmark
             timed.Reset();
             var engineFrames = new Stopwatch();
             var bareFrames = new Stopwatch();
+            long engineAllocated = 0;
             for (var round = 0; round < Rounds; round++)
             {
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 engineFrames.Start();
                 for (var i = 0; i < MeasuredFrames / Rounds; i++)
                 {
@@ -62,6 +64,7 @@ public sealed class RenderBenchmark : IBenchmark
                 }
 
                 engineFrames.Stop();
+                engineAllocated += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
                 bareFrames.Start();
                 for (var i = 0; i < MeasuredFrames / Rounds; i++)
                 {
@@ -78,6 +81,7 @@ public sealed class RenderBenchmark : IBenchmark
             output.WriteLine($"render-frame-ms-per-frame: {frameMs:F3}");
             output.WriteLine($"render-ms-per-frame: {renderMs:F3}");
             output.WriteLine($"render-bare-ms-per-frame: {bareMs:F3}");
+            output.WriteLine($"render-alloc-bytes-per-frame: {engineAllocated / (double)MeasuredFrames:F1}");
             output.WriteLine($"render-engine-vs-bare-ratio: {renderMs / bareMs:F3}");
         }
     }
