@@ -118,7 +118,7 @@ public sealed class RaylibBackend : IDisposable
         NativeWindow.Release();
     }
 
-    private RaylibFrameRenderer Renderer => renderer ?? throw new ObjectDisposedException(nameof(RaylibBackend));
+    internal RaylibFrameRenderer Renderer => renderer ?? throw new ObjectDisposedException(nameof(RaylibBackend));
 
     private void UpdateScreen()
     {

@@ -17,18 +17,18 @@ internal sealed class StageBuilder
 
     private static readonly Dictionary<WallKind, Material> WallMaterials = new()
     {
-        [WallKind.Block] = new Material("WallBlock", Color.FromHex("#6E6A66")),
-        [WallKind.Ledge] = new Material("WallLedge", Color.FromHex("#8C6B4F")),
-        [WallKind.Pillar] = new Material("WallPillar", Color.FromHex("#7A8088")),
-        [WallKind.Overhang] = new Material("WallOverhang", Color.FromHex("#5E6E5A")),
+        [WallKind.Block] = new Material("WallBlock", Color.FromHex("#6E6A66")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Ledge] = new Material("WallLedge", Color.FromHex("#8C6B4F")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Pillar] = new Material("WallPillar", Color.FromHex("#7A8088")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Overhang] = new Material("WallOverhang", Color.FromHex("#5E6E5A")) { Bevel = 0.3f, Grain = 0.12f },
     };
 
     private static readonly Mesh WallMesh = MeshBuilder.Box(Vector3.One, Color.White, "Wall");
 
-    private readonly GameObject climberTemplate;
+    private readonly Player climberTemplate;
     private readonly JoystickInputManager joystick;
 
-    public StageBuilder(GameObject climberTemplate, JoystickInputManager joystick)
+    public StageBuilder(Player climberTemplate, JoystickInputManager joystick)
     {
         this.climberTemplate = climberTemplate;
         this.joystick = joystick;
@@ -126,12 +126,8 @@ internal sealed class StageBuilder
 
     private Player PlaceClimber(Transform parent, string name, Vector2 position, bool isAi)
     {
-        var climber = GameObject.Instantiate(climberTemplate, parent);
-        climber.Name = name;
-        climber.Transform.LocalPosition = new Vector3(position, 0);
-        var player = climber.GetComponent<Player>()
-            ?? throw new InvalidOperationException($"The climber template '{climberTemplate.Name}' has no {nameof(Player)} at its root.");
-        player.isAi = isAi;
+        var player = ClimberTemplateBuilder.Place(climberTemplate, parent, new Vector3(position, 0), isAi);
+        player.GameObject.Name = name;
         return player;
     }
 }

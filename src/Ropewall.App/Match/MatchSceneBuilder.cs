@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.App.Levels;
 using Ropewall.Engine;
+using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
 using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
@@ -19,15 +20,18 @@ internal static class MatchSceneBuilder
     /// <summary>The camera's distance in front of the wall plane.</summary>
     private const float CameraDistance = 16f;
 
-    public static MatchScene Build(string contentRoot, GameObject climberTemplate)
+    /// <summary>Builds the scene in the current engine; a bad content file stops it with an <see cref="InvalidDataException"/>.</summary>
+    public static MatchScene Build(string contentRoot)
     {
+        var climberSettings = ClimberSettingsLoader.LoadDefault(contentRoot);
         var levels = LevelFileLoader.LoadAll(contentRoot);
         var screens = MatchScreensBuilder.Build(contentRoot);
 
         var root = new GameObject(SceneName);
         root.SetActive(false);
-        var templates = Child(root.Transform, "LevelTemplates");
+        var templates = Child(root.Transform, "Templates");
         templates.SetActive(false);
+        var climberTemplate = ClimberTemplateBuilder.Build(climberSettings, templates.Transform);
 
         var cameraObject = Child(root.Transform, "MainCamera");
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -CameraDistance);

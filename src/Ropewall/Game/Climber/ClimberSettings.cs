@@ -33,8 +33,6 @@ public sealed record ClimberSettings
     /// <summary>Height of the head's centre above the torso's centre.</summary>
     public required float HeadHeight { get; init; }
 
-    public required float HeadMass { get; init; }
-
     /// <summary>The left hand's anchor on the torso; the right hand's is its mirror image.</summary>
     public required Vector3 HandAnchor { get; init; }
 
@@ -58,11 +56,24 @@ public sealed record ClimberSettings
 
     public required bool RopeGravity { get; init; }
 
+    /// <summary>Linear damping of the segments per second.</summary>
+    public required float RopeDrag { get; init; }
+
+    /// <summary>Anchor-to-limb-end distance beyond which the rope's last segment pulls on the torso.</summary>
+    public required float LeashLength { get; init; }
+
+    public required float LeashSpring { get; init; }
+
+    public required float LeashDamper { get; init; }
+
     public required float RopeLineWidth { get; init; }
 
     public required float LimbMass { get; init; }
 
     public required float LimbRadius { get; init; }
+
+    /// <summary>Linear damping of a limb end per second.</summary>
+    public required float LimbDrag { get; init; }
 
     public required float LimbCapsuleRadius { get; init; }
 

@@ -337,11 +337,25 @@ public sealed partial class Player
         }
     }
 
+    /// <summary>
+    /// Shows <paramref name="material"/> in the renderer's first slot as a shared material, so that the next
+    /// request for the renderer's own materials (an outline colour, say) copies it instead of changing it for all.
+    /// </summary>
     private static void SetRendererMaterial(Renderer? renderer, Material? material)
     {
-        if (renderer != null && material != null)
+        if (renderer == null || material == null)
         {
-            renderer.Material = material;
+            return;
         }
+
+        var current = renderer.SharedMaterials;
+        if (current.Length > 0 && current[0] == material)
+        {
+            return;
+        }
+
+        var swapped = current.Length == 0 ? new Material[1] : (Material[])current.Clone();
+        swapped[0] = material;
+        renderer.SharedMaterials = swapped;
     }
 }

@@ -62,6 +62,7 @@ internal static class MatchScreensLoader
             var joystickField = root["joystick"];
             UIElementData? joystick = null;
             string? knob = null;
+            var radius = 0f;
             if (joystickField.Exists)
             {
                 joystick = reader.Element(joystickField["base"].Object());
@@ -70,9 +71,11 @@ internal static class MatchScreensLoader
                 {
                     throw joystickField["knob"].Fail($"names no element below the base: \"{knob}\"");
                 }
+
+                radius = joystickField["radius"].NumberOr(joystick.Size.X / 2, 1);
             }
 
-            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].NumberOr(0.5f, 0, 1), font, screens, joystick, knob);
+            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].NumberOr(0.5f, 0, 1), font, screens, joystick, knob, radius);
         }
     }
 
