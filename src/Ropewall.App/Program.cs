@@ -1,1 +1,4 @@
-return 0;
+using Ropewall.App;
+using Ropewall.App.Levels;
+
+return new AppCommandLine().Run(args, AppLauncher.Launch, Console.Out, Console.Error, LevelTools.UpdatePathPoints);

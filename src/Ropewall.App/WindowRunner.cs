@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
+using Ropewall.Engine.Raylib.UI;
 
 namespace Ropewall.App;
 
@@ -23,6 +24,8 @@ public static class WindowRunner
 
         using (backend)
         {
+            var content = Path.Combine(AppContext.BaseDirectory, "content");
+            backend.AddPainter(new CanvasPainter(content, Path.Combine(content, "fonts", "DejaVuSans.ttf")));
             onOpened?.Invoke(backend);
             var clock = Stopwatch.StartNew();
             var frames = 0;

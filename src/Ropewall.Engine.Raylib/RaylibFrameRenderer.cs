@@ -54,7 +54,17 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
         scene.EndFrame();
     }
 
-    public void Dispose() => scene.Dispose();
+    /// <summary>Frees the scene's GPU data and every painter that holds its own, while the window's context still exists.</summary>
+    public void Dispose()
+    {
+        scene.Dispose();
+        foreach (var painter in painters)
+        {
+            (painter as IDisposable)?.Dispose();
+        }
+
+        painters.Clear();
+    }
 
     private void DrawFrame(GameEngine engine)
     {

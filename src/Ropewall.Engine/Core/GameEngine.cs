@@ -44,6 +44,9 @@ public sealed class GameEngine : IDisposable
     /// <summary>Frames per second the window backend paces itself to; 0 or less leaves the pace free.</summary>
     public int TargetFrameRate { get; set; } = 60;
 
+    /// <summary>The stored settings; in memory until the app opens the file-backed store of its data folder.</summary>
+    public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
+
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 
     public bool IsDisposed { get; private set; }

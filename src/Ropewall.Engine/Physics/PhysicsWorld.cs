@@ -28,14 +28,16 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private readonly Dictionary<ulong, ColliderRegistration> shapeOwners = new();
     private readonly List<Arbiter> doomedArbiters = new();
     private readonly List<ColliderRegistration> scratchColliders = new();
-    private readonly List<ColliderPair> began = new();
-    private readonly List<ColliderPair> ended = new();
-    private readonly List<ColliderPair> triggersBegan = new();
-    private readonly List<ColliderPair> triggersEnded = new();
+    private readonly List<ColliderPair> began = new(256);
+    private readonly List<ColliderPair> ended = new(256);
+    private readonly List<ColliderPair> triggersBegan = new(64);
+    private readonly List<ColliderPair> triggersEnded = new(64);
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int nextGroup = 1;
     private int triggerShapes;
+    private int syncedChanges = -1;
+    private bool jointsMayBuild;
     private bool disposed;
 
     private PhysicsWorld()
@@ -63,8 +65,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     /// <summary>The fixed step the world last ran, used to turn per-second settings into per-step ones.</summary>
     public float StepDuration { get; private set; } = DefaultStep;
-
-    internal World JitterWorld => world;
 
     public static PhysicsWorld For(GameEngine engine)
     {
@@ -138,23 +138,15 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         world.Dispose();
     }
 
-    /// <summary>Places moved bodies and static colliders, and rebuilds the tree's pairs if a rule changed.</summary>
+    /// <summary>
+    /// Places bodies and static colliders whose transforms moved, and rebuilds the tree's pairs if a rule changed.
+    /// Queries call it before every probe, so it returns at once while no transform anywhere has changed.
+    /// </summary>
     public void SyncTransforms()
     {
-        if (disposed)
+        if (disposed || (Transform.Changes == syncedChanges && !filter.Dirty))
         {
             return;
-        }
-
-        foreach (var collider in colliders)
-        {
-            var layer = collider.Collider.GameObject.Layer;
-            if (layer != collider.Layer)
-            {
-                collider.Layer = layer;
-                DropContacts(collider);
-                filter.Dirty = true;
-            }
         }
 
         foreach (var body in bodies)
@@ -172,6 +164,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             filter.Dirty = false;
             world.DynamicTree.Filter = filter.Accept;
         }
+
+        syncedChanges = Transform.Changes;
     }
 
     public void AddCollider(Collider collider)
@@ -294,6 +288,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var registration = new BodyRegistration(this, body, world.CreateRigidBody(), nextBodyId++);
         body.Registration = registration;
         bodies.Add(registration);
+        jointsMayBuild |= unbuiltJoints.Count > 0;
         Adopt(body.GameObject, registration, isRoot: true);
         registration.ApplyMass();
     }
@@ -376,6 +371,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     public void JointNeedsBuild(JointRegistration joint)
     {
+        jointsMayBuild = true;
         if (!unbuiltJoints.Contains(joint))
         {
             unbuiltJoints.Add(joint);
@@ -429,6 +425,12 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     public int NewCollisionGroup() => nextGroup++;
 
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(value, 1);
+    }
+
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         SyncTransforms();
@@ -454,7 +456,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         return queries.TakeFound();
     }
 
-    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask)
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider?[] results, int layerMask)
     {
         SyncTransforms();
         return queries.OverlapSphere(position, radius, results, layerMask);
@@ -467,7 +469,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         return queries.TakeFound();
     }
 
-    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask)
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider?[] results, Quaternion orientation, int layerMask)
     {
         SyncTransforms();
         return queries.OverlapBox(center, halfExtents, orientation, results, layerMask);
@@ -493,10 +495,23 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void PrepareStep()
     {
-        if (unbuiltJoints.Count > 0)
+        // Layers are plain fields of objects, so a change shows only here; the pair filter needs it before the step.
+        foreach (var collider in colliders)
         {
-            // Joints are made from the transforms as they stand, so place everything first.
-            SyncTransforms();
+            var layer = collider.GameObject.Layer;
+            if (layer != collider.Layer)
+            {
+                collider.Layer = layer;
+                DropContacts(collider);
+                filter.Dirty = true;
+            }
+        }
+
+        SyncTransforms();
+        if (jointsMayBuild)
+        {
+            // Joints are made from the transforms as they stand, so everything is placed first.
+            jointsMayBuild = false;
             for (var i = unbuiltJoints.Count - 1; i >= 0; i--)
             {
                 if (unbuiltJoints[i].TryBuild(world, StepDuration))
@@ -505,13 +520,11 @@ internal sealed class PhysicsWorld : IPhysicsSystem
                 }
             }
         }
-
-        SyncTransforms();
     }
 
     private void SyncBody(BodyRegistration body)
     {
-        var transform = body.Body.Transform;
+        var transform = body.Transform;
         if (transform.Version != body.TransformVersion)
         {
             body.JitterBody.Position = transform.Position;
@@ -523,7 +536,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
                 body.Scale = scale;
                 foreach (var collider in body.Colliders)
                 {
-                    if (collider.Collider.GameObject == body.Body.GameObject)
+                    if (collider.Transform == transform)
                     {
                         collider.Scale = scale;
                         RebuildShape(collider);
@@ -534,7 +547,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         foreach (var collider in body.Colliders)
         {
-            var own = collider.Collider.Transform;
+            var own = collider.Transform;
             if (own != transform && own.Version != collider.TransformVersion)
             {
                 collider.TransformVersion = own.Version;
@@ -553,7 +566,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void SyncStatic(ColliderRegistration collider)
     {
-        var transform = collider.Collider.Transform;
+        var transform = collider.Transform;
         if (transform.Version == collider.TransformVersion || collider.StaticBody == null)
         {
             return;
@@ -574,7 +587,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     {
         foreach (var body in bodies)
         {
-            body.WriteBack();
+            body.WriteBack(force: false);
         }
 
         // A body below another was moved along with its parent's write-back: put it back where it is.
@@ -582,32 +595,63 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         {
             if (body.HasBodyAncestor)
             {
-                body.WriteBack();
+                body.WriteBack(force: true);
             }
         }
 
         foreach (var body in bodies)
         {
-            body.TransformVersion = body.Body.Transform.Version;
+            body.TransformVersion = body.Transform.Version;
             foreach (var collider in body.Colliders)
             {
-                collider.TransformVersion = collider.Collider.Transform.Version;
+                collider.TransformVersion = collider.Transform.Version;
             }
+        }
+
+        // What moved the transforms just now was this write-back; static colliders cannot have moved meanwhile.
+        if (syncedChanges >= 0 && !filter.Dirty)
+        {
+            syncedChanges = Transform.Changes;
         }
     }
 
+    /// <summary>
+    /// Every arbiter left after a step holds at least one contact point. Each is visited from a body of ours: from its
+    /// first body when both are, else from the one that is. Bodies with one shape need no lookup of the shape pair.
+    /// </summary>
     private void CollectContacts()
     {
-        foreach (ref var contact in world.RawData.Contacts)
+        foreach (var body in bodies)
         {
-            if ((contact.UsageMask & ContactData.MaskContactAll) == 0)
+            var jitterBody = body.JitterBody;
+            foreach (var arbiter in jitterBody.Contacts)
             {
-                continue;
-            }
+                var first = arbiter.Body1;
+                var other = first == jitterBody ? arbiter.Body2 : first;
+                var otherTag = other.Tag;
+                if (otherTag is BodyRegistration && first != jitterBody)
+                {
+                    continue;
+                }
 
-            if (shapeOwners.TryGetValue(contact.Key.Key1, out var first) && shapeOwners.TryGetValue(contact.Key.Key2, out var second))
-            {
-                contacts.Add(ColliderPair.Of(first, second));
+                var mine = body.SoleShape;
+                var theirs = otherTag switch
+                {
+                    BodyRegistration otherBody => otherBody.SoleShape,
+                    ColliderRegistration staticCollider => staticCollider,
+                    _ => null,
+                };
+
+                if (mine == null || theirs == null)
+                {
+                    var key = arbiter.Handle.Data.Key;
+                    if (!shapeOwners.TryGetValue(key.Key1, out mine) || !shapeOwners.TryGetValue(key.Key2, out theirs))
+                    {
+                        continue;
+                    }
+                }
+
+                contacts.Add(ColliderPair.Of(mine, theirs));
             }
         }
 
@@ -676,13 +720,13 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void Attach(ColliderRegistration collider, BodyRegistration? owner)
     {
-        var transform = collider.Collider.Transform;
+        var transform = collider.Transform;
         collider.Owner = owner;
         if (owner != null)
         {
             collider.Carrier = owner.JitterBody;
             owner.Colliders.Add(collider);
-            if (transform == owner.Body.Transform)
+            if (transform == owner.Transform)
             {
                 collider.LocalPosition = Vector3.Zero;
                 collider.LocalRotation = Quaternion.Identity;
@@ -700,6 +744,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             staticBody.Orientation = transform.Rotation;
             staticBody.Friction = 0.6f;
             staticBody.Restitution = 0f;
+            staticBody.Tag = collider;
             collider.StaticBody = staticBody;
             collider.Carrier = staticBody;
             collider.LocalPosition = Vector3.Zero;
@@ -734,6 +779,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         if (collider.Owner != null)
         {
             collider.Owner.Colliders.Remove(collider);
+            collider.Owner.RefreshSoleShape();
             collider.Owner.ApplyMass();
             collider.Owner = null;
         }
@@ -748,6 +794,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
+        collider.Owner?.RefreshSoleShape();
         if (collider.IsTrigger)
         {
             CountTrigger(1);
@@ -761,6 +808,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.Carrier!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         shapeOwners.Remove(shape.ShapeId);
         collider.Shape = null;
+        collider.Owner?.RefreshSoleShape();
         if (collider.IsTrigger)
         {
             CountTrigger(-1);
@@ -858,7 +906,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private static (Vector3 Position, Quaternion Rotation) RelativePose(BodyRegistration body, Transform transform)
     {
-        var bodyTransform = body.Body.Transform;
+        var bodyTransform = body.Transform;
         var inverse = Quaternion.Inverse(bodyTransform.Rotation);
         return (Vector3.Transform(transform.Position - bodyTransform.Position, inverse), Quaternion.Normalize(inverse * transform.Rotation));
     }

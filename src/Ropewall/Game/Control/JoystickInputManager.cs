@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ropewall.Engine;
+using Ropewall.Engine.UI;
 
 namespace Ropewall.Game.Control;
 
@@ -22,7 +23,21 @@ public sealed class JoystickInputManager : Behaviour
 
     public float fixedRadius;
 
+    /// <summary>Show the base under the finger and the knob offset in the drag direction.</summary>
+    [Designer]
+    public bool showUI;
+
+    /// <summary>The joystick's base, anchored at its canvas's centre.</summary>
+    [Designer]
+    public RectTransform? baseUI;
+
+    /// <summary>The knob, a child of the base.</summary>
+    [Designer]
+    public RectTransform? joystickUI;
+
     public Vector3 toVector;
+
+    private Canvas? canvas;
 
     public float Force => force;
 
@@ -39,6 +54,10 @@ public sealed class JoystickInputManager : Behaviour
             if (Input.PointerDown)
             {
                 touchCenter = PointerPosition();
+                if (showUI)
+                {
+                    baseUI?.GameObject.SetActive(true);
+                }
             }
 
             toVector = PointerPosition() - touchCenter;
@@ -50,11 +69,38 @@ public sealed class JoystickInputManager : Behaviour
         {
             direction = Vector3.Zero;
             force = 0f;
+            if (showUI)
+            {
+                baseUI?.GameObject.SetActive(false);
+            }
         }
 
         ChangeDirectionAction?.Invoke(direction);
         ChangeForceAction?.Invoke(force);
         ChangeValueAction?.Invoke(force * direction);
+        if (showUI && Input.PointerHeld)
+        {
+            PlaceImages();
+        }
+    }
+
+    private void PlaceImages()
+    {
+        if (baseUI == null)
+        {
+            return;
+        }
+
+        canvas ??= baseUI.GetComponentInParent<Canvas>(includeInactive: true);
+        if (canvas != null)
+        {
+            baseUI.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(touchCenter.X, touchCenter.Y));
+        }
+
+        if (joystickUI != null)
+        {
+            joystickUI.AnchoredPosition = new Vector2(radius * force * direction.X, radius * force * direction.Y);
+        }
     }
 
     private static Vector3 PointerPosition()

@@ -83,7 +83,6 @@ public static class LevelFileLoader
         var walls = root["walls"].Items(1, int.MaxValue).Select(ReadWall).ToList();
         var points = root["pathPoints"].Items(2, int.MaxValue).ToList();
         var waypoints = points.Select((p, i) => ReadWaypoint(p, i, points.Count)).ToList();
-        CheckSymmetric(points, waypoints);
 
         var local = root["localPlayer"]["position"];
         var localPosition = local.Point();
@@ -142,21 +141,6 @@ public static class LevelFileLoader
         }
 
         return new LevelWaypoint(point["position"].Point(), connections);
-    }
-
-    // Line of sight goes both ways, so a one-way connection is a hand-editing slip.
-    private static void CheckSymmetric(IReadOnlyList<Field> fields, IReadOnlyList<LevelWaypoint> waypoints)
-    {
-        for (var i = 0; i < waypoints.Count; i++)
-        {
-            foreach (var target in waypoints[i].Connections)
-            {
-                if (!waypoints[target].Connections.Contains(i))
-                {
-                    throw fields[i]["connections"].Fail($"links to waypoint {target}, which does not link back");
-                }
-            }
-        }
     }
 
     private static Vector2 CheckClear(Field field, Vector2 position, IReadOnlyList<LevelWall> walls)

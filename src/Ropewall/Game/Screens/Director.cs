@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Game.Climber;
 
 namespace Ropewall.Game.Screens;
 
@@ -76,6 +77,12 @@ public sealed class Director : Behaviour
 
         var view = camera.WorldToViewportPoint(enemyPosFromPlayer);
         if (view.X is >= 0 and <= 1 && view.Y is >= 0 and <= 1)
+        {
+            SetImageActive(false);
+            return;
+        }
+
+        if (enemyTrans.GetComponentInParent<Player>(includeInactive: true) is { isDead: true })
         {
             SetImageActive(false);
             return;

@@ -62,6 +62,7 @@ internal static class MatchScreensLoader
             var joystickField = root["joystick"];
             UIElementData? joystick = null;
             string? knob = null;
+            var radius = 0f;
             if (joystickField.Exists)
             {
                 joystick = reader.Element(joystickField["base"].Object());
@@ -70,9 +71,11 @@ internal static class MatchScreensLoader
                 {
                     throw joystickField["knob"].Fail($"names no element below the base: \"{knob}\"");
                 }
+
+                radius = joystickField["radius"].NumberOr(joystick.Size.X / 2, 1);
             }
 
-            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].Number(0.5f, 0, 1), font, screens, joystick, knob);
+            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].NumberOr(0.5f, 0, 1), font, screens, joystick, knob, radius);
         }
     }
 
@@ -195,12 +198,12 @@ internal static class MatchScreensLoader
             return new UIImageData(
                 field["color"].Colour(Color.White),
                 shape,
-                field["radius"].Number(shape == UIShape.Rounded ? 16 : 0, 0),
+                field["radius"].NumberOr(shape == UIShape.Rounded ? 16 : 0, 0),
                 file,
                 fill.Exists,
                 fill["method"].Choice(FillMethod.Horizontal),
                 fill["origin"].Integer(0, 0, 1),
-                fill["amount"].Number(1, 0, 1),
+                fill["amount"].NumberOr(1, 0, 1),
                 field["receivesPointer"].Flag(true));
         }
 

@@ -22,6 +22,7 @@ public sealed class PlayScreen : BaseScreen
     public override void Show()
     {
         GameObject.SetActive(true);
+        LevelLabel.Write(levelText);
     }
 
     public override void OnClickBackButton()

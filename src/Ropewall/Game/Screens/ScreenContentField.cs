@@ -65,7 +65,7 @@ internal readonly struct ScreenContentField
         return text.Trim().Length > 0 ? text : throw Fail("must not be empty");
     }
 
-    public float Number(float fallback, float min = float.MinValue, float max = float.MaxValue) => present ? Number(min, max) : fallback;
+    public float NumberOr(float fallback, float min = float.MinValue, float max = float.MaxValue) => present ? Number(min, max) : fallback;
 
     public float Number(float min = float.MinValue, float max = float.MaxValue)
     {

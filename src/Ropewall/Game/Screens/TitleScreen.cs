@@ -21,6 +21,7 @@ public sealed class TitleScreen : BaseScreen
     public override void Show()
     {
         GameObject.SetActive(true);
+        LevelLabel.Write(levelText);
     }
 
     public override void OnClickBackButton()

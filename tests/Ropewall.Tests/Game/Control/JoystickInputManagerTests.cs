@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ropewall.Engine;
+using Ropewall.Engine.UI;
 using Ropewall.Game.Control;
 
 namespace Ropewall.Tests.Game.Control;
@@ -90,5 +91,40 @@ public sealed class JoystickInputManagerTests : IDisposable
         Assert.Equal(
             [(Vector3.Zero, 0f, Vector3.Zero), (Vector3.Zero, 0f, Vector3.Zero), (Vector3.UnitX, 1f, Vector3.UnitX)],
             values);
+    }
+
+    [Fact]
+    public void TheBaseSitsUnderTheTouchAndTheKnobNeverLeavesTheRadius()
+    {
+        var canvas = GameObject.CreateWith<RectTransform>("Canvas");
+        canvas.AddComponent<Canvas>();
+        var baseUI = Rect("Base", canvas.Transform);
+        var knob = Rect("Knob", baseUI);
+        baseUI.GameObject.SetActive(false);
+        joystick.showUI = true;
+        joystick.baseUI = baseUI;
+        joystick.joystickUI = knob;
+
+        input.PointerDown(new Vector2(640, 1010));
+        engine.Tick(1f / 60f);
+        Assert.True(baseUI.GameObject.ActiveSelf);
+        Assert.Equal(new Vector2(100, 50), baseUI.AnchoredPosition);
+
+        input.PointerMove(new Vector2(640 + 500, 1010));
+        engine.Tick(1f / 60f);
+        Assert.Equal(new Vector2(200, 0), knob.AnchoredPosition);
+        Assert.Equal(new Vector2(100, 50), baseUI.AnchoredPosition);
+
+        input.PointerUp();
+        engine.Tick(1f / 60f);
+        Assert.False(baseUI.GameObject.ActiveSelf);
+    }
+
+    private static RectTransform Rect(string name, Transform parent)
+    {
+        var rect = (RectTransform)GameObject.CreateWith<RectTransform>(name).Transform;
+        rect.SetParent(parent, keepWorld: false);
+        rect.AnchorMin = rect.AnchorMax = rect.Pivot = new Vector2(0.5f, 0.5f);
+        return rect;
     }
 }

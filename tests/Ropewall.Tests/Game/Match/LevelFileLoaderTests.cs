@@ -45,7 +45,6 @@ public sealed class LevelFileLoaderTests
     [InlineData("\"center\": [0, -3]", "\"center\": [0]", "'walls[0].center' must be an array of two numbers")]
     [InlineData("\"connections\": [1] }", "\"connections\": [5] }", "'pathPoints[0].connections[0]' must name a waypoint from 0 to 1, found 5")]
     [InlineData("\"connections\": [1] }", "\"connections\": [0] }", "'pathPoints[0].connections[0]' connects the waypoint to itself")]
-    [InlineData("\"connections\": [0] }", "\"connections\": [] }", "'pathPoints[0].connections' links to waypoint 1, which does not link back")]
     [InlineData("\"position\": [-4, 0]", "\"position\": [0, 1]", "'localPlayer.position' lies inside walls[1]")]
     [InlineData("\"aiPlayers\": [ { \"position\": [4, 0] } ]", "\"aiPlayers\": []", "'aiPlayers' must hold 1 to 4 entries, found 0")]
     [InlineData("\"localPlayer\": { \"position\": [-4, 0] },", "", "'localPlayer' is missing")]

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Ropewall.Engine.Tests.Physics;
+namespace Ropewall.Engine.Tests.Simulation;
 
 /// <summary>A fresh engine with helpers to build bodies and colliders and to run physics steps.</summary>
 internal sealed class PhysicsScene : IDisposable

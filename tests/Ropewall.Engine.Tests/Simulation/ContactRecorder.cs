@@ -1,4 +1,4 @@
-namespace Ropewall.Engine.Tests.Physics;
+namespace Ropewall.Engine.Tests.Simulation;
 
 /// <summary>Writes down every contact and trigger callback its object receives, as "begin Other" lines.</summary>
 internal sealed class ContactRecorder : Behaviour

@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Ropewall.App.Match;
+using Ropewall.Engine;
+
+namespace Ropewall.App;
+
+/// <summary>
+/// Runs the game without a window. The clock advances exactly 1/60 s per frame: a run with a frame limit
+/// goes as fast as the machine allows; a run without one keeps to real time until it is interrupted.
+/// </summary>
+internal sealed class HeadlessRunner(AppOptions options)
+{
+    public const float FrameSeconds = 1f / AppOptions.FramesPerSecond;
+
+    private volatile bool interrupted;
+
+    /// <summary>A fresh engine with the run's seed, stored settings and scripted input.</summary>
+    public GameEngine CreateEngine()
+    {
+        var engine = new GameEngine(options.Seed ?? System.Random.Shared.Next());
+        try
+        {
+            engine.Settings = SettingsStore.Open(DataFolder.Resolve(options.DataFolder));
+        }
+        catch
+        {
+            engine.Dispose();
+            throw;
+        }
+
+        engine.InputSource = new ScriptedInput();
+        return engine;
+    }
+
+    public int Run()
+    {
+        GameEngine engine;
+        try
+        {
+            engine = CreateEngine();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"The data folder '{DataFolder.Resolve(options.DataFolder)}' cannot be used: {e.Message}");
+            return 1;
+        }
+
+        using (engine)
+        {
+            Log.Info($"Random seed {engine.Random.Seed}; stored settings in '{engine.Settings.FilePath}'.");
+            BootScene.Load(engine);
+            try
+            {
+                MatchSetup.Load(engine, options);
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
+
+            var started = Stopwatch.StartNew();
+            var frames = options.FrameLimit is { } limit ? RunFrames(engine, limit) : RunUntilInterrupted(engine);
+            Log.Info($"Ran {frames} frame{(frames == 1 ? "" : "s")} ({frames * (double)FrameSeconds:0.###} s of game time) in {started.Elapsed.TotalSeconds:0.###} s.");
+        }
+
+        return 0;
+    }
+
+    private static int RunFrames(GameEngine engine, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            engine.Tick(FrameSeconds);
+        }
+
+        return count;
+    }
+
+    private int RunUntilInterrupted(GameEngine engine)
+    {
+        using var onInterrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, Interrupt);
+        using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
+        var clock = Stopwatch.StartNew();
+        var frames = 0;
+        while (!interrupted)
+        {
+            engine.Tick(FrameSeconds);
+            frames++;
+            var ahead = TimeSpan.FromSeconds(frames * (double)FrameSeconds) - clock.Elapsed;
+            if (ahead > TimeSpan.Zero)
+            {
+                Thread.Sleep(ahead);
+            }
+        }
+
+        return frames;
+    }
+
+    private void Interrupt(PosixSignalContext context)
+    {
+        context.Cancel = true;
+        interrupted = true;
+    }
+}

@@ -1,0 +1,151 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Ropewall.Engine;
+
+/// <summary>
+/// The stored settings on disk: one JSON file with an "ints", a "floats" and a "strings" section. A write
+/// goes to a new file that is flushed to the disk and then renamed over the old one, so a crash or a power
+/// loss at any moment leaves either the old file or the new one, never a mix.
+/// </summary>
+internal static class SettingsFile
+{
+    private const string Ints = "ints";
+    private const string Floats = "floats";
+    private const string Strings = "strings";
+
+    public static Dictionary<string, StoredValue> Parse(byte[] bytes)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        try
+        {
+            using var document = JsonDocument.Parse(bytes);
+            var root = document.RootElement;
+            if (root.ValueKind != JsonValueKind.Object)
+            {
+                throw new InvalidDataException("the file is not a JSON object");
+            }
+
+            foreach (var section in root.EnumerateObject())
+            {
+                switch (section.Name)
+                {
+                    case Ints:
+                        ReadSection(section.Value, values, Ints, ReadInt);
+                        break;
+                    case Floats:
+                        ReadSection(section.Value, values, Floats, ReadFloat);
+                        break;
+                    case Strings:
+                        ReadSection(section.Value, values, Strings, ReadString);
+                        break;
+                }
+            }
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+
+        return values;
+    }
+
+    public static byte[] Serialize(IReadOnlyDictionary<string, StoredValue> values)
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            WriteSection(writer, values, StoredKind.Int);
+            WriteSection(writer, values, StoredKind.Float);
+            WriteSection(writer, values, StoredKind.String);
+            writer.WriteEndObject();
+        }
+
+        return buffer.ToArray();
+    }
+
+    public static void WriteAtomically(string path, byte[] contents)
+    {
+        var temporary = path + ".tmp";
+        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            stream.Write(contents);
+            stream.Flush(flushToDisk: true);
+        }
+
+        File.Move(temporary, path, overwrite: true);
+        DirectorySync.Flush(Path.GetDirectoryName(path)!);
+    }
+
+    private static void ReadSection(JsonElement section, Dictionary<string, StoredValue> values, string name, Func<JsonElement, StoredValue?> read)
+    {
+        if (section.ValueKind != JsonValueKind.Object)
+        {
+            throw new InvalidDataException($"\"{name}\" is not an object");
+        }
+
+        foreach (var entry in section.EnumerateObject())
+        {
+            var value = read(entry.Value) ?? throw new InvalidDataException($"\"{name}\".\"{entry.Name}\" is not a valid value");
+            if (!values.TryAdd(entry.Name, value))
+            {
+                throw new InvalidDataException($"the key \"{entry.Name}\" is stored twice");
+            }
+        }
+    }
+
+    private static StoredValue? ReadInt(JsonElement element) =>
+        element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var value) ? StoredValue.Of(value) : null;
+
+    private static StoredValue? ReadFloat(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var number) && float.IsFinite(number))
+        {
+            return StoredValue.Of(number);
+        }
+
+        // JSON has no literals for the non-finite floats, so they are written as text.
+        return element.ValueKind == JsonValueKind.String && element.GetString() is "NaN" or "Infinity" or "-Infinity"
+            ? StoredValue.Of(float.Parse(element.GetString()!, CultureInfo.InvariantCulture))
+            : null;
+    }
+
+    private static StoredValue? ReadString(JsonElement element) =>
+        element.ValueKind == JsonValueKind.String ? StoredValue.Of(element.GetString()!) : null;
+
+    private static void WriteSection(Utf8JsonWriter writer, IReadOnlyDictionary<string, StoredValue> values, StoredKind kind)
+    {
+        writer.WriteStartObject(kind switch
+        {
+            StoredKind.Int => Ints,
+            StoredKind.Float => Floats,
+            _ => Strings,
+        });
+        foreach (var (key, value) in values.OrderBy(static pair => pair.Key, StringComparer.Ordinal))
+        {
+            if (value.Kind != kind)
+            {
+                continue;
+            }
+
+            switch (kind)
+            {
+                case StoredKind.Int:
+                    writer.WriteNumber(key, value.Int);
+                    break;
+                case StoredKind.Float when float.IsFinite(value.Float):
+                    writer.WriteNumber(key, value.Float);
+                    break;
+                case StoredKind.Float:
+                    writer.WriteString(key, value.Float.ToString(CultureInfo.InvariantCulture));
+                    break;
+                default:
+                    writer.WriteString(key, value.String);
+                    break;
+            }
+        }
+
+        writer.WriteEndObject();
+    }
+}

@@ -1,0 +1,185 @@
+namespace Ropewall.Engine.Tests.Settings;
+
+public sealed class SettingsStoreTests : IDisposable
+{
+    private readonly TemporaryFolder folder = new();
+    private readonly MemoryLogSink log = new();
+
+    public SettingsStoreTests() => Log.Sink = log;
+
+    public void Dispose()
+    {
+        Log.Sink = null!;
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void Values_of_every_kind_read_back_from_the_file_after_reopening()
+    {
+        var store = SettingsStore.Open(folder.Path);
+        store.SetInt("LevelNum", 7);
+        store.SetInt("Min", int.MinValue);
+        store.SetInt("Max", int.MaxValue);
+        store.SetFloat("VolumeLoop", 0.1f);
+        store.SetFloat("Tiny", 1e-30f);
+        store.SetFloat("Negative zero", -0f);
+        store.SetFloat("Not a number", float.NaN);
+        store.SetFloat("Infinite", float.NegativeInfinity);
+        store.SetString("Name", "Zoë \"the\" climber\n\t✓");
+        store.SetString("Empty", "");
+        store.SetString("PlayStage {0}/\\", "odd key");
+
+        var reopened = SettingsStore.Open(folder.Path);
+
+        Assert.Equal(11, reopened.Count);
+        Assert.Equal(7, reopened.GetInt("LevelNum"));
+        Assert.Equal(int.MinValue, reopened.GetInt("Min"));
+        Assert.Equal(int.MaxValue, reopened.GetInt("Max"));
+        Assert.Equal(0.1f, reopened.GetFloat("VolumeLoop"));
+        Assert.Equal(1e-30f, reopened.GetFloat("Tiny"));
+        Assert.True(float.IsNegative(reopened.GetFloat("Negative zero", 1f)));
+        Assert.True(float.IsNaN(reopened.GetFloat("Not a number")));
+        Assert.Equal(float.NegativeInfinity, reopened.GetFloat("Infinite"));
+        Assert.Equal("Zoë \"the\" climber\n\t✓", reopened.GetString("Name"));
+        Assert.Equal("", reopened.GetString("Empty", "default"));
+        Assert.Equal("odd key", reopened.GetString("PlayStage {0}/\\"));
+        Assert.Empty(log.Lines);
+        Assert.Equal([SettingsStore.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void A_missing_key_or_a_key_of_another_kind_reads_as_the_default()
+    {
+        var store = SettingsStore.Open(folder.Path);
+        store.SetFloat("Volume", 0.75f);
+        store.SetString("Name", "Player");
+
+        Assert.Equal(1, store.GetInt("LevelNum", 1));
+        Assert.Equal(3, store.GetInt("Volume", 3));
+        Assert.Equal(0.5f, store.GetFloat("Name", 0.5f));
+        Assert.Equal("none", store.GetString("Volume", "none"));
+        Assert.True(store.HasKey("Volume"));
+        Assert.False(store.HasKey("LevelNum"));
+    }
+
+    [Fact]
+    public void A_new_kind_replaces_the_old_value_and_deletions_last_too()
+    {
+        var store = SettingsStore.Open(folder.Path);
+        store.SetInt("Gold", 10);
+        store.SetString("Gold", "ten");
+        store.SetInt("Kept", 1);
+        store.SetInt("Dropped", 2);
+        store.DeleteKey("Dropped");
+        store.DeleteKey("Never there");
+
+        var reopened = SettingsStore.Open(folder.Path);
+
+        Assert.Equal("ten", reopened.GetString("Gold"));
+        Assert.Equal(-1, reopened.GetInt("Gold", -1));
+        Assert.False(reopened.HasKey("Dropped"));
+        Assert.True(reopened.HasKey("Kept"));
+
+        reopened.DeleteAll();
+        Assert.Equal(0, SettingsStore.Open(folder.Path).Count);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{")]
+    [InlineData("not json at all")]
+    [InlineData("[1, 2]")]
+    [InlineData("{\"ints\": 3}")]
+    [InlineData("{\"ints\": {\"LevelNum\": \"3\"}}")]
+    [InlineData("{\"ints\": {\"LevelNum\": 1.5}}")]
+    [InlineData("{\"ints\": {\"LevelNum\": 3000000000}}")]
+    [InlineData("{\"floats\": {\"Volume\": \"loud\"}}")]
+    [InlineData("{\"strings\": {\"Name\": 5}}")]
+    [InlineData("{\"ints\": {\"Gold\": 1}, \"strings\": {\"Gold\": \"1\"}}")]
+    [InlineData("{\"ints\": {\"LevelNum\": 4}")]
+    public void A_damaged_file_is_moved_aside_with_one_log_line_and_reads_as_empty(string contents)
+    {
+        var path = folder.File(SettingsStore.FileName);
+        File.WriteAllText(path, contents);
+
+        var store = SettingsStore.Open(folder.Path);
+
+        Assert.Equal(0, store.Count);
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(path, line.Message);
+        Assert.False(File.Exists(path));
+        var aside = Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"));
+        Assert.Equal(contents, File.ReadAllText(aside));
+
+        store.SetInt("LevelNum", 2);
+        Assert.Equal(2, SettingsStore.Open(folder.Path).GetInt("LevelNum"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void Binary_garbage_is_damage_too_and_earlier_damaged_copies_are_kept()
+    {
+        var path = folder.File(SettingsStore.FileName);
+        File.WriteAllBytes(path, [0xFF, 0x00, 0xFE, 0x7B]);
+        SettingsStore.Open(folder.Path);
+        File.WriteAllText(path, "{");
+
+        SettingsStore.Open(folder.Path);
+
+        Assert.Equal(2, Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*").Length);
+        Assert.Equal(2, log.Lines.Count);
+    }
+
+    [Fact]
+    public void A_store_in_memory_keeps_values_without_a_file()
+    {
+        var store = SettingsStore.InMemory();
+        store.SetInt("LevelNum", 3);
+
+        Assert.Null(store.FilePath);
+        Assert.Equal(3, store.GetInt("LevelNum"));
+    }
+
+    [Fact]
+    public void The_static_settings_follow_the_current_engine()
+    {
+        using (var first = new GameEngine())
+        {
+            first.Settings = SettingsStore.Open(folder.Path);
+            StoredSettings.SetInt("LevelNum", 5);
+            StoredSettings.SetFloat("VolumeLoop", 0.25f);
+            StoredSettings.SetString("Name", "Ada");
+            StoredSettings.DeleteKey("Name");
+        }
+
+        using var second = new GameEngine();
+        Assert.False(StoredSettings.HasKey("LevelNum"));
+        second.Settings = SettingsStore.Open(folder.Path);
+
+        Assert.Equal(5, StoredSettings.GetInt("LevelNum", 1));
+        Assert.Equal(0.25f, StoredSettings.GetFloat("VolumeLoop"));
+        Assert.Equal("Player", StoredSettings.GetString("Name", "Player"));
+    }
+
+    [Fact]
+    public void The_data_folder_comes_from_the_command_line_then_the_environment_then_the_user_data_folder()
+    {
+        var saved = Environment.GetEnvironmentVariable(DataFolder.EnvironmentVariable);
+        try
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, "/tmp/from-environment");
+            Assert.Equal("/tmp/from-option", DataFolder.Resolve("/tmp/from-option"));
+            Assert.Equal("/tmp/from-environment", DataFolder.Resolve(null));
+
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, null);
+            var userData = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
+            Assert.Equal(Path.Combine(userData, "Ropewall"), DataFolder.Resolve(null));
+            Assert.Equal(Path.GetFullPath("relative"), DataFolder.Resolve("relative"));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(DataFolder.EnvironmentVariable, saved);
+        }
+    }
+}

@@ -1,0 +1,84 @@
+using Ropewall.App;
+
+namespace Ropewall.Tests.App;
+
+public sealed class AppCommandLineTests
+{
+    [Theory]
+    [InlineData("", false, null, null, null)]
+    [InlineData("--headless --frames 600 --data /tmp/d", true, 600, null, "/tmp/d")]
+    [InlineData("--headless --seconds 2.5", true, 150, null, null)]
+    [InlineData("--seconds 0.01", false, 1, null, null)]
+    [InlineData("--frames 0 --seed -12", false, 0, -12, null)]
+    [InlineData("--seed 7 --headless", true, null, 7, null)]
+    public void Good_options_reach_the_run(string line, bool headless, int? frameLimit, int? seed, string? data)
+    {
+        AppOptions? received = null;
+
+        var exit = Parse(line, options =>
+        {
+            received = options;
+            return 0;
+        }, out _, out var error);
+
+        Assert.Equal(0, exit);
+        Assert.Equal("", error);
+        Assert.NotNull(received);
+        Assert.Equal((headless, frameLimit, seed, data), (received.Headless, received.FrameLimit, received.Seed, received.DataFolder));
+    }
+
+    [Theory]
+    [InlineData("--frames", "--frames")]
+    [InlineData("--frames ten", "--frames needs a whole number")]
+    [InlineData("--frames -1", "--frames needs a whole number, 0 or more")]
+    [InlineData("--seconds -2", "--seconds needs a number of seconds")]
+    [InlineData("--seconds NaN", "--seconds needs a number of seconds")]
+    [InlineData("--seed 1.5", "--seed needs a whole number")]
+    [InlineData("--frames 10 --seconds 1", "either --frames or --seconds")]
+    [InlineData("--windowed", "--windowed")]
+    [InlineData("level3", "level3")]
+    public void Bad_options_print_the_problem_and_the_usage_and_fail_without_running(string line, string problem)
+    {
+        var ran = false;
+
+        var exit = Parse(line, _ =>
+        {
+            ran = true;
+            return 0;
+        }, out var output, out var error);
+
+        Assert.Equal(AppCommandLine.UsageError, exit);
+        Assert.False(ran);
+        Assert.Equal("", output);
+        Assert.Contains(problem, error);
+        Assert.Contains("Usage:", error);
+        Assert.Contains("--headless", error);
+    }
+
+    [Fact]
+    public void Help_prints_the_usage_and_succeeds_without_running()
+    {
+        var exit = Parse("--help", _ => throw new InvalidOperationException("ran"), out var output, out _);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("--seconds <S>", output);
+        Assert.Contains("--data <DIR>", output);
+    }
+
+    [Fact]
+    public void The_run_result_is_the_exit_code()
+    {
+        Assert.Equal(3, Parse("--headless", _ => 3, out _, out _));
+    }
+
+    private static int Parse(string line, Func<AppOptions, int> run, out string output, out string error)
+    {
+        var outputWriter = new StringWriter();
+        var errorWriter = new StringWriter();
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var exit = new AppCommandLine().Run(args, run, outputWriter, errorWriter);
+        output = outputWriter.ToString();
+        error = errorWriter.ToString();
+        return exit;
+    }
+}

@@ -1,0 +1,99 @@
+using System.Diagnostics;
+using Ropewall.App;
+using Ropewall.Engine;
+using Ropewall.Game.Match;
+
+namespace Ropewall.Tests.App;
+
+public sealed class HeadlessRunTests : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "ropewall-app-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataFolder))
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless --frames 600", "Ran 600 frames (10 s of game time)")]
+    [InlineData("--headless --seconds 2.5 --seed 9", "Ran 150 frames (2.5 s of game time)")]
+    [InlineData("--frames 3", "The game window is not built yet: running headless.")]
+    public void The_app_runs_headless_for_the_asked_frames_and_exits_cleanly(string line, string expected)
+    {
+        var (exit, error) = RunApp($"{line} --data {dataFolder}");
+
+        Assert.Equal(0, exit);
+        Assert.Contains(expected, error);
+        Assert.True(Directory.Exists(dataFolder));
+    }
+
+    [Fact]
+    public void The_app_refuses_bad_options_with_its_usage()
+    {
+        var (exit, error) = RunApp("--headless --frames many");
+
+        Assert.Equal(AppCommandLine.UsageError, exit);
+        Assert.Contains("Usage:", error);
+    }
+
+    [Fact]
+    public void A_run_has_its_seed_its_data_folder_and_the_boot_managers()
+    {
+        var runner = new HeadlessRunner(new AppOptions { Headless = true, Seed = 42, DataFolder = dataFolder });
+        using var engine = runner.CreateEngine();
+
+        BootScene.Load(engine);
+        engine.Tick(HeadlessRunner.FrameSeconds);
+        ProgressManager.LevelNum = 4;
+
+        Assert.Equal(42, engine.Random.Seed);
+        Assert.Equal(Path.Combine(dataFolder, SettingsStore.FileName), engine.Settings.FilePath);
+        Assert.NotNull(ProgressManager.Instance);
+        Assert.Equal(4, SettingsStore.Open(dataFolder).GetInt("LevelNum"));
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_ends_the_run_with_an_error()
+    {
+        File.WriteAllText(dataFolder, "a file where the folder should be");
+        var log = new MemoryLogSink();
+        Log.Sink = log;
+        try
+        {
+            var exit = new HeadlessRunner(new AppOptions { Headless = true, Frames = 1, DataFolder = dataFolder }).Run();
+
+            Assert.Equal(1, exit);
+            Assert.Contains(log.Lines, line => line.Level == LogLevel.Error && line.Message.Contains(dataFolder));
+            Assert.Null(GameEngine.Current);
+        }
+        finally
+        {
+            Log.Sink = null!;
+            File.Delete(dataFolder);
+        }
+    }
+
+    private static (int Exit, string Error) RunApp(string line)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ropewall.App.dll"));
+        foreach (var arg in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var app = Process.Start(start)!;
+        var error = app.StandardError.ReadToEndAsync();
+        app.StandardOutput.ReadToEnd();
+        app.WaitForExit();
+        return (app.ExitCode, error.Result);
+    }
+}
