@@ -3,4 +3,10 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 dotnet build Ropewall.sln -c Release
-xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Ropewall.sln -c Release --no-build
+log=$(mktemp)
+trap 'rm -f "$log"' EXIT
+status=0
+xvfb-run -a -s "-screen 0 1280x720x24" dotnet test Ropewall.sln -c Release --no-build 2>&1 | tee "$log" || status=$?
+# One summary line over all test assemblies.
+awk '/(Passed|Failed)! +- Failed:/ { gsub(",", ""); f += $4; p += $6; s += $8 } END { printf "tests: %d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+exit "$status"

@@ -1,6 +1,134 @@
+using RL = Raylib_cs.Raylib;
+
 namespace Ropewall.Engine.Raylib;
 
-/// <summary>The window backend: draws frames, reads mouse and keys, plays sound.</summary>
-public sealed class RaylibBackend
+/// <summary>
+/// The window backend: opens the window, draws the engine's cameras and the painters over them, feeds the
+/// mouse and keys to the engine, and runs the loop at its frame rate on a stopwatch.
+/// </summary>
+public sealed class RaylibBackend : IDisposable
 {
+    private readonly GameEngine engine;
+    private readonly RaylibInput input = new();
+    private readonly FramePacer pacer;
+    private RaylibFrameRenderer? renderer;
+
+    private RaylibBackend(GameEngine engine, WindowOptions options)
+    {
+        this.engine = engine;
+        Options = options;
+        pacer = new FramePacer(Poll);
+    }
+
+    public WindowOptions Options { get; }
+
+    /// <summary>The user asked the window to close (its close button); the app decides what follows.</summary>
+    public bool CloseRequested { get; private set; }
+
+    /// <summary>The last frame captured on request.</summary>
+    public FrameCapture? LastCapture => renderer?.LastCapture;
+
+    /// <summary>
+    /// Opens the window and makes it the engine's renderer and input. Throws
+    /// <see cref="DisplayUnavailableException"/> when there is no display to open it on.
+    /// </summary>
+    public static RaylibBackend Open(GameEngine engine, WindowOptions? options = null)
+    {
+        options ??= new WindowOptions();
+        NativeWindow.Acquire(options);
+
+        if (options.TargetFps is { } fps)
+        {
+            engine.TargetFrameRate = fps;
+        }
+
+        var backend = new RaylibBackend(engine, options);
+        backend.renderer = new RaylibFrameRenderer();
+        engine.Renderer = backend.renderer;
+        engine.InputSource = backend.input;
+        backend.UpdateScreen();
+        return backend;
+    }
+
+    /// <summary>Adds a layer painted over the scene each frame; painters paint in increasing order.</summary>
+    public void AddPainter(IRaylibPainter painter) => Renderer.AddPainter(painter);
+
+    public bool RemovePainter(IRaylibPainter painter) => Renderer.RemovePainter(painter);
+
+    /// <summary>Runs one frame: the real time since the last one is handed to the engine, which draws it.</summary>
+    public void RunFrame()
+    {
+        if (RL.WindowShouldClose())
+        {
+            CloseRequested = true;
+        }
+
+        if (input.WasPressedSinceSample(Key.F11))
+        {
+            ToggleFullScreen();
+        }
+
+        UpdateScreen();
+        engine.Tick(pacer.NextDelta());
+        input.Gather();
+        pacer.WaitForNextFrame(engine.TargetFrameRate);
+    }
+
+    /// <summary>Runs frames until <paramref name="keepRunning"/> says no.</summary>
+    public void Run(Func<bool> keepRunning)
+    {
+        while (keepRunning())
+        {
+            RunFrame();
+        }
+    }
+
+    /// <summary>Draws the current state again, without advancing the engine, and captures it.</summary>
+    public FrameCapture CaptureFrame(string? pngPath = null)
+    {
+        UpdateScreen();
+        Renderer.RequestCapture(pngPath);
+        Renderer.Render(engine);
+        input.Gather();
+        return Renderer.LastCapture!;
+    }
+
+    /// <summary>Switches between the window and borderless full screen.</summary>
+    public static void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
+
+    public void Dispose()
+    {
+        if (renderer == null)
+        {
+            return;
+        }
+
+        if (engine.Renderer == renderer)
+        {
+            engine.Renderer = null;
+        }
+
+        if (engine.InputSource == input)
+        {
+            engine.InputSource = null;
+        }
+
+        renderer.Dispose();
+        renderer = null;
+        NativeWindow.Release();
+    }
+
+    private RaylibFrameRenderer Renderer => renderer ?? throw new ObjectDisposedException(nameof(RaylibBackend));
+
+    private void UpdateScreen()
+    {
+        engine.Screen.Width = RL.GetScreenWidth();
+        engine.Screen.Height = RL.GetScreenHeight();
+    }
+
+    private void Poll()
+    {
+        RL.PollInputEvents();
+        input.Gather();
+    }
 }

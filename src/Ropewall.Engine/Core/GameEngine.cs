@@ -39,6 +39,11 @@ public sealed class GameEngine : IDisposable
 
     public IFrameRenderer? Renderer { get; set; }
 
+    public AnalyticsClient Analytics { get; } = new();
+
+    /// <summary>Frames per second the window backend paces itself to; 0 or less leaves the pace free.</summary>
+    public int TargetFrameRate { get; set; } = 60;
+
     /// <summary>The stored settings; in memory until the app opens the file-backed store of its data folder.</summary>
     public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
 
@@ -53,6 +58,8 @@ public sealed class GameEngine : IDisposable
     internal RoutineScheduler Routines { get; }
 
     internal Cloner Cloner { get; }
+
+    internal RenderRegistry Rendering { get; } = new();
 
     internal IPhysicsSystem? Physics { get; set; }
 

@@ -83,6 +83,14 @@ public sealed class ParticleEffect : Behaviour
 
     protected internal override void OnDisabled() => Stop();
 
+    internal override void OnAttached()
+    {
+        base.OnAttached();
+        GameObject.Engine.Rendering.Add(this);
+    }
+
+    internal override void OnDestroyedInternal() => GameObject.Engine.Rendering.Remove(this);
+
     public struct Particle(Vector3 position, Vector3 velocity, float lifetime, float age)
     {
         public Vector3 Position = position;

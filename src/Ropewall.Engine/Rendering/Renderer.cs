@@ -82,6 +82,10 @@ public abstract class Renderer : Component
         }
     }
 
+    internal override void OnAttached() => GameObject.Engine.Rendering.Add(this);
+
+    internal override void OnDestroyedInternal() => GameObject.Engine.Rendering.Remove(this);
+
     private void EnsureOwnMaterials()
     {
         if (ownsMaterials)

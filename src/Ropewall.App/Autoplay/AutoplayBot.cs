@@ -1,0 +1,179 @@
+using System.Numerics;
+using Ropewall.Engine;
+using Ropewall.Engine.UI;
+using Ropewall.Game.Climber;
+using Ropewall.Game.Match;
+using Ropewall.Game.Screens;
+
+namespace Ropewall.App.Autoplay;
+
+/// <summary>
+/// Plays the match scene through the pointer, as a player would: it taps the title to start, puts a finger
+/// down and drags toward the nearest live enemy, lifts it once it is close, and taps the button of the win
+/// or fail screen to go on. Its pointer reaches the game by the same path as the mouse.
+/// </summary>
+internal sealed class AutoplayBot : IInputSource
+{
+    /// <summary>Drag length in pixels: well past the joystick's full force on any common screen.</summary>
+    private const float DragPixels = 300f;
+
+    /// <summary>Within this distance of its enemy the finger lets go, so the climber clings and strikes.</summary>
+    private const float EngageDistance = 1.5f;
+
+    /// <summary>Seconds a player looks at a title, win or fail screen before tapping.</summary>
+    private const float ReadSeconds = 0.5f;
+
+    private readonly GameEngine engine;
+    private readonly MainUI ui;
+    private readonly World world;
+    private readonly ScriptedInput pointer = new();
+    private BaseScreen? shownScreen;
+    private float shownSince;
+    private bool tapping;
+    private bool held;
+
+    public AutoplayBot(GameEngine engine, MainUI ui, World world)
+    {
+        this.engine = engine;
+        this.ui = ui;
+        this.world = world;
+    }
+
+    public void Sample(InputFrame frame)
+    {
+        Decide();
+        pointer.Sample(frame);
+    }
+
+    private void Decide()
+    {
+        var now = engine.Clock.Time;
+        var screen = ShownScreen();
+        if (screen != shownScreen)
+        {
+            shownScreen = screen;
+            shownSince = now;
+            if (held)
+            {
+                Lift();
+                return;
+            }
+        }
+
+        if (tapping)
+        {
+            tapping = false;
+            Lift();
+            return;
+        }
+
+        switch (screen)
+        {
+            case TitleScreen when now - shownSince >= ReadSeconds:
+                Tap(ScreenCentre());
+                break;
+            case ResultScreen result when now - shownSince >= ReadSeconds:
+                Tap(Centre(result.nextButton.Transform as RectTransform));
+                break;
+            case PlayScreen:
+                Steer();
+                break;
+        }
+    }
+
+    private void Steer()
+    {
+        var local = world.stage?.localPlayer;
+        var enemy = local == null ? null : NearestLiveEnemy(local);
+        if (local == null || enemy == null || !local.IsAlive)
+        {
+            Lift();
+            return;
+        }
+
+        var offset = enemy.BodyPosition - local.BodyPosition;
+        var flat = new Vector2(offset.X, offset.Y);
+        if (flat.Length() <= EngageDistance)
+        {
+            Lift();
+            return;
+        }
+
+        var centre = ScreenCentre();
+        if (!held)
+        {
+            Press(centre);
+            return;
+        }
+
+        pointer.PointerMove(centre + (Vector2.Normalize(flat) * DragPixels));
+    }
+
+    private Player? NearestLiveEnemy(Player local)
+    {
+        Player? nearest = null;
+        var best = float.MaxValue;
+        foreach (var controller in world.stage!.aIControllers)
+        {
+            var enemy = controller.aiPlayer;
+            if (enemy == null || !enemy.IsAlive || enemy.isDead)
+            {
+                continue;
+            }
+
+            var distance = Vector3.DistanceSquared(enemy.BodyPosition, local.BodyPosition);
+            if (distance < best)
+            {
+                best = distance;
+                nearest = enemy;
+            }
+        }
+
+        return nearest;
+    }
+
+    private BaseScreen? ShownScreen()
+    {
+        if (ui.WinScreen.GameObject.ActiveInHierarchy)
+        {
+            return ui.WinScreen;
+        }
+
+        if (ui.FailScreen.GameObject.ActiveInHierarchy)
+        {
+            return ui.FailScreen;
+        }
+
+        if (ui.PlayScreen.GameObject.ActiveInHierarchy)
+        {
+            return ui.PlayScreen;
+        }
+
+        return ui.TitleScreen.GameObject.ActiveInHierarchy ? ui.TitleScreen : null;
+    }
+
+    private void Tap(Vector2 position)
+    {
+        Press(position);
+        tapping = true;
+    }
+
+    private void Press(Vector2 position)
+    {
+        pointer.PointerDown(position);
+        held = true;
+    }
+
+    private void Lift()
+    {
+        if (held)
+        {
+            pointer.PointerUp();
+            held = false;
+        }
+    }
+
+    private Vector2 ScreenCentre() => new(engine.Screen.Width / 2f, engine.Screen.Height / 2f);
+
+    private Vector2 Centre(RectTransform? rect) => rect == null ? ScreenCentre() : rect.WorldRect.Center;
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Ropewall.App.Levels;
+using Ropewall.Engine;
+using Ropewall.Game.Control;
+using Ropewall.Game.Match;
+using Ropewall.Game.Screens;
+
+namespace Ropewall.App.Match;
+
+/// <summary>
+/// Assembles the match scene from content: the follow camera, the joystick, the screens, the world with one
+/// template per level file, and the scene controller. Everything is built under an inactive root and woken
+/// at once, as a scene a designer saved would be.
+/// </summary>
+internal static class MatchSceneBuilder
+{
+    public const string SceneName = "Match";
+
+    /// <summary>The camera's distance in front of the wall plane.</summary>
+    private const float CameraDistance = 16f;
+
+    public static MatchScene Build(string contentRoot, GameObject climberTemplate)
+    {
+        var levels = LevelFileLoader.LoadAll(contentRoot);
+        var screens = MatchScreensBuilder.Build(contentRoot);
+
+        var root = new GameObject(SceneName);
+        root.SetActive(false);
+        var templates = Child(root.Transform, "LevelTemplates");
+        templates.SetActive(false);
+
+        var cameraObject = Child(root.Transform, "MainCamera");
+        cameraObject.Transform.LocalPosition = new Vector3(0, 0, -CameraDistance);
+        var camera = cameraObject.AddComponent<Camera>();
+        camera.IsMainCamera = true;
+        camera.FieldOfView = 60f;
+        var follow = cameraObject.AddComponent<MainCamera>();
+
+        var joystick = Child(root.Transform, "Joystick").AddComponent<JoystickInputManager>();
+        joystick.showUI = screens.JoystickBase != null;
+        joystick.baseUI = screens.JoystickBase;
+        joystick.joystickUI = screens.JoystickKnob;
+
+        var world = Child(root.Transform, "World").AddComponent<World>();
+        world.mainCamera = follow;
+        var stageBuilder = new StageBuilder(climberTemplate, joystick);
+        foreach (var level in levels)
+        {
+            world.stages.Add(stageBuilder.Build(level, templates.Transform));
+        }
+
+        var controllerObject = Child(root.Transform, "MainScene");
+        var mainScene = controllerObject.AddComponent<MainScene>();
+        mainScene.ui = screens.MainUI;
+        mainScene.world = world;
+        var log = controllerObject.AddComponent<MatchLog>();
+        log.ui = screens.MainUI;
+
+        root.SetActive(true);
+        return new MatchScene(mainScene, world, screens.MainUI, follow, joystick, log);
+    }
+
+    private static GameObject Child(Transform parent, string name)
+    {
+        var child = new GameObject(name);
+        child.Transform.SetParent(parent, keepWorld: false);
+        return child;
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Ropewall.Engine.Raylib;
+
+/// <summary>
+/// The window's mouse and keys as the engine's input. Raylib forgets a press that is released before the
+/// next poll, so every poll's events are gathered here and handed over, all at once, when a frame samples.
+/// </summary>
+internal sealed class RaylibInput : IInputSource
+{
+    private static readonly (KeyboardKey Raylib, Key Engine)[] KeyMap =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Z, Key.Z),
+        (KeyboardKey.X, Key.X),
+        (KeyboardKey.W, Key.W),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.F11, Key.F11),
+    ];
+
+    private readonly InputFrame gathered = new();
+
+    /// <summary>Keys pressed since the last frame that the backend acts on itself (F11).</summary>
+    public bool WasPressedSinceSample(Key key) => gathered.WasPressed(key);
+
+    /// <summary>Takes the events of the poll that just ran; call after every poll.</summary>
+    public void Gather()
+    {
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            gathered.PointerPressed = true;
+            gathered.PointerPosition = PointerPosition();
+        }
+
+        if (RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            gathered.PointerReleased = true;
+        }
+
+        for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
+        {
+            foreach (var (raylibKey, engineKey) in KeyMap)
+            {
+                if ((int)raylibKey == key)
+                {
+                    gathered.Press(engineKey);
+                }
+            }
+        }
+    }
+
+    public void Sample(InputFrame frame)
+    {
+        frame.ClearEvents();
+        frame.PointerHeld = RL.IsMouseButtonDown(MouseButton.Left);
+        frame.PointerPressed = gathered.PointerPressed;
+        frame.PointerReleased = gathered.PointerReleased;
+        frame.PointerPosition = PointerPosition();
+        foreach (var (_, key) in KeyMap)
+        {
+            if (gathered.WasPressed(key))
+            {
+                frame.Press(key);
+            }
+        }
+
+        gathered.ClearEvents();
+    }
+
+    /// <summary>Raylib counts from the top-left corner; the engine from the bottom-left.</summary>
+    private static Vector2 PointerPosition()
+    {
+        var position = RL.GetMousePosition();
+        return new Vector2(position.X, RL.GetScreenHeight() - position.Y);
+    }
+}

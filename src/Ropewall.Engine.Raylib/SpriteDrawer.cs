@@ -1,0 +1,116 @@
+using System.Numerics;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Ropewall.Engine.Raylib;
+
+/// <summary>Sprite renderers as textured or plain quads through the immediate batch, in sorting order.</summary>
+internal sealed class SpriteDrawer : IDisposable
+{
+    private const int Quads = 7;
+
+    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly List<SpriteRenderer> visible = [];
+
+    public void Collect(SpriteRenderer sprite)
+    {
+        var index = visible.Count;
+        while (index > 0 && visible[index - 1].sortingOrder > sprite.sortingOrder)
+        {
+            index--;
+        }
+
+        visible.Insert(index, sprite);
+    }
+
+    /// <summary>Draws the sprites collected since the last call, and forgets them.</summary>
+    public void DrawCollected(RibbonDrawer.Eye eye)
+    {
+        foreach (var sprite in visible)
+        {
+            Draw(sprite, eye);
+        }
+
+        visible.Clear();
+        Rlgl.SetTexture(0);
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        textures.Clear();
+    }
+
+    private void Draw(SpriteRenderer sprite, RibbonDrawer.Eye eye)
+    {
+        var fill = Math.Clamp(sprite.fillAmount, 0f, 1f);
+        if (fill <= 0 || sprite.color.A <= 0)
+        {
+            return;
+        }
+
+        var left = -sprite.pivot.X * sprite.size.X;
+        var bottom = -sprite.pivot.Y * sprite.size.Y;
+        var right = left + (sprite.size.X * fill);
+        var top = bottom + sprite.size.Y;
+
+        var transform = sprite.Transform;
+        Vector3 Corner(float x, float y)
+        {
+            if (!sprite.faceCamera)
+            {
+                return transform.TransformPoint(new Vector3(x, y, 0));
+            }
+
+            var scale = transform.LossyScale;
+            return transform.Position + (eye.Right * x * scale.X) + (eye.Up * y * scale.Y);
+        }
+
+        Rlgl.SetTexture(TextureOf(sprite.sprite));
+        Rlgl.CheckRenderBatchLimit(4);
+        Rlgl.Begin(Quads);
+        var c = RaylibConvert.ToRaylib(sprite.color);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Vertex(Corner(left, bottom), 0, 1);
+        Vertex(Corner(right, bottom), fill, 1);
+        Vertex(Corner(right, top), fill, 0);
+        Vertex(Corner(left, top), 0, 0);
+        Rlgl.End();
+    }
+
+    private static void Vertex(Vector3 point, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(point.X, point.Y, point.Z);
+    }
+
+    /// <summary>The sprite's texture, loaded once per file; the batch's white texture for a plain sprite.</summary>
+    private uint TextureOf(Engine.UI.Sprite? sprite)
+    {
+        if (sprite?.TexturePath is not { } path)
+        {
+            return Rlgl.GetTextureIdDefault();
+        }
+
+        if (!textures.TryGetValue(path, out var texture))
+        {
+            texture = RL.LoadTexture(path);
+            if (texture.Id == 0)
+            {
+                Log.Error($"Sprite '{sprite.Name}': could not load '{path}'.");
+            }
+            else
+            {
+                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            }
+
+            textures.Add(path, texture);
+        }
+
+        return texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id;
+    }
+}

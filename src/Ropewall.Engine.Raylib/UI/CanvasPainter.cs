@@ -1,0 +1,240 @@
+using System.Numerics;
+using System.Text;
+using Ropewall.Engine.UI;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+
+namespace Ropewall.Engine.Raylib.UI;
+
+/// <summary>
+/// Draws every running canvas over the scene, lowest sort order first, each in tree order: per element
+/// its shadows, then its image or text, all faded by the transparency groups above it.
+/// </summary>
+public sealed class CanvasPainter : IRaylibPainter, IDisposable
+{
+    // An arrow pointing up in its rectangle's normalised space: a head over the upper part, a shaft below.
+    private static readonly Vector2[] ArrowTriangles =
+    [
+        new(0, 0.5f), new(1, 0.5f), new(0.5f, 1),
+        new(0.3f, 0), new(0.7f, 0), new(0.7f, 0.5f),
+        new(0.3f, 0), new(0.7f, 0.5f), new(0.3f, 0.5f),
+    ];
+
+    private readonly SpriteTextures textures;
+    private readonly FontAtlases fonts = new();
+    private readonly string fallbackFontPath;
+    private readonly List<ShadowEffect> shadows = new();
+    private byte[] utf8 = new byte[256];
+    private float screenHeight;
+    private Camera? worldCamera;
+
+    /// <param name="contentRoot">The folder relative sprite paths start from.</param>
+    /// <param name="fallbackFontPath">The font for texts that name none.</param>
+    /// <param name="order">When it paints among the painters; the UI comes last by default.</param>
+    public CanvasPainter(string contentRoot, string fallbackFontPath, int order = 100)
+    {
+        textures = new SpriteTextures(contentRoot);
+        this.fallbackFontPath = fallbackFontPath;
+        Order = order;
+    }
+
+    public int Order { get; }
+
+    public void Paint(GameEngine engine)
+    {
+        screenHeight = engine.Screen.Height;
+        Rlgl.DisableBackfaceCulling();
+        foreach (var canvas in Canvas.RunningCanvases(engine))
+        {
+            worldCamera = null;
+            if (canvas.renderMode == CanvasRenderMode.WorldSpace)
+            {
+                worldCamera = Camera.Main;
+                if (worldCamera == null)
+                {
+                    continue;
+                }
+            }
+
+            canvas.FitScreen(engine.Screen);
+            PaintNode(canvas.Transform, 1f);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        fonts.Dispose();
+    }
+
+    private void PaintNode(Transform node, float alpha)
+    {
+        var target = node.GameObject;
+        if (!target.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var group = target.GetComponent<TransparencyGroup>();
+        if (group is { IsActiveAndEnabled: true })
+        {
+            alpha *= Math.Clamp(group.alpha, 0f, 1f);
+        }
+
+        if (alpha <= 0)
+        {
+            return;
+        }
+
+        if (target.GetComponent<Graphic>() is { IsActiveAndEnabled: true } graphic && node is RectTransform rect)
+        {
+            PaintGraphic(graphic, rect, alpha);
+        }
+
+        var count = node.ChildCount;
+        for (var i = 0; i < count; i++)
+        {
+            PaintNode(node.GetChild(i), alpha);
+        }
+    }
+
+    private void PaintGraphic(Graphic graphic, RectTransform rect, float alpha)
+    {
+        var matrix = rect.LocalToWorldMatrix;
+        if (!new ScreenMapping(matrix, Vector2.Zero, screenHeight, worldCamera).InFront)
+        {
+            return;
+        }
+
+        shadows.Clear();
+        graphic.GameObject.GetComponents(shadows);
+        foreach (var shadow in shadows)
+        {
+            if (!shadow.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var offset = Vector3.TransformNormal(new Vector3(shadow.effectDistance, 0), matrix);
+            var shadowAlpha = shadow.effectColor.A * alpha * (shadow.useGraphicAlpha ? graphic.color.A : 1f);
+            Draw(graphic, new ScreenMapping(matrix, new Vector2(offset.X, offset.Y), screenHeight, worldCamera), shadow.effectColor with { A = shadowAlpha });
+        }
+
+        Draw(graphic, new ScreenMapping(matrix, Vector2.Zero, screenHeight, worldCamera), graphic.color with { A = graphic.color.A * alpha });
+    }
+
+    private void Draw(Graphic graphic, in ScreenMapping map, Color color)
+    {
+        if (color.A <= 0)
+        {
+            return;
+        }
+
+        switch (graphic)
+        {
+            case Image image:
+                DrawImage(image, map, color);
+                break;
+            case Text text:
+                DrawText(text, map, color);
+                break;
+        }
+    }
+
+    private void DrawImage(Image image, in ScreenMapping map, Color color)
+    {
+        var (area, source) = image.VisiblePart();
+        if (area.Width <= 0 || area.Height <= 0)
+        {
+            return;
+        }
+
+        var sprite = image.sprite;
+        if (sprite == null)
+        {
+            QuadBatch.Quad(Rlgl.GetTextureIdDefault(), map, area, source, color);
+            return;
+        }
+
+        if (sprite.IsPlain)
+        {
+            DrawPlain(sprite, map, area, color);
+            return;
+        }
+
+        if (textures.Of(sprite) is not { } texture)
+        {
+            QuadBatch.Quad(Rlgl.GetTextureIdDefault(), map, area, source, color);
+            return;
+        }
+
+        var border = sprite.Border;
+        if (border == Vector4.Zero)
+        {
+            QuadBatch.Quad(texture.Id, map, area, source, color);
+            return;
+        }
+
+        var size = new Vector2(texture.Width, texture.Height);
+        QuadBatch.NineSlice(texture.Id, map, area, border, new Vector4(border.X / size.X, border.Y / size.Y, border.Z / size.X, border.W / size.Y), color);
+    }
+
+    private void DrawPlain(Sprite sprite, in ScreenMapping map, Rect area, Color color)
+    {
+        if (sprite.Shape == SpriteShape.Arrow)
+        {
+            QuadBatch.Triangles(map, area, ArrowTriangles, color);
+            return;
+        }
+
+        var radius = MathF.Min(sprite.CornerRadius, MathF.Min(area.Width, area.Height) / 2);
+        if (radius <= 0)
+        {
+            QuadBatch.Quad(Rlgl.GetTextureIdDefault(), map, area, new Rect(0, 0, 1, 1), color);
+            return;
+        }
+
+        QuadBatch.NineSlice(textures.Disc.Id, map, area, new Vector4(radius), new Vector4(0.5f), color);
+    }
+
+    private unsafe void DrawText(Text text, in ScreenMapping map, Color color)
+    {
+        var lines = text.Lines;
+        var size = text.ResolvedFontSize;
+        var scale = map.Scale;
+        var pixelSize = size * scale;
+        if (pixelSize < 1)
+        {
+            return;
+        }
+
+        var font = fonts.For(text.EffectiveFont?.Path ?? fallbackFontPath, pixelSize);
+        var tint = RaylibConvert.ToRaylib(color);
+        var rotation = map.ScreenRotation;
+        foreach (var line in lines)
+        {
+            if (line.Length == 0)
+            {
+                continue;
+            }
+
+            var content = text.text.AsSpan(line.Start, line.Length);
+            var needed = Encoding.UTF8.GetMaxByteCount(content.Length) + 1;
+            if (utf8.Length < needed)
+            {
+                utf8 = new byte[needed * 2];
+            }
+
+            var written = Encoding.UTF8.GetBytes(content, utf8);
+            utf8[written] = 0;
+            var topLeft = map.Map(line.X, line.Y + size);
+            fixed (byte* bytes = utf8)
+            {
+                RL.DrawTextPro(font, (sbyte*)bytes, topLeft, Vector2.Zero, rotation, pixelSize, 0, tint);
+            }
+        }
+    }
+}

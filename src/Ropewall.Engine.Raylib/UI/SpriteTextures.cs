@@ -1,0 +1,102 @@
+using Raylib_cs;
+using Ropewall.Engine.UI;
+using RL = Raylib_cs.Raylib;
+
+namespace Ropewall.Engine.Raylib.UI;
+
+/// <summary>The textures of sprites, loaded once per file, and the soft disc that rounded shapes are sliced from.</summary>
+internal sealed class SpriteTextures : IDisposable
+{
+    /// <summary>Radius in texels of the disc texture; its edge is anti-aliased over one texel.</summary>
+    private const int DiscRadius = 64;
+
+    private readonly Dictionary<string, Texture2D?> files = new(StringComparer.Ordinal);
+    private readonly string contentRoot;
+    private Texture2D? disc;
+
+    public SpriteTextures(string contentRoot) => this.contentRoot = contentRoot;
+
+    /// <summary>A disc filling a square texture: its quarters are the corners of a rounded rectangle.</summary>
+    public Texture2D Disc => disc ??= MakeDisc();
+
+    /// <summary>The sprite's picture, or none when its file is missing or unreadable (it is then drawn plain, once logged).</summary>
+    public Texture2D? Of(Sprite sprite)
+    {
+        if (sprite.TexturePath == null)
+        {
+            return null;
+        }
+
+        if (!files.TryGetValue(sprite.TexturePath, out var texture))
+        {
+            texture = Load(sprite.TexturePath);
+            files[sprite.TexturePath] = texture;
+        }
+
+        return texture;
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in files.Values)
+        {
+            if (texture is { } loaded)
+            {
+                RL.UnloadTexture(loaded);
+            }
+        }
+
+        files.Clear();
+        if (disc is { } made)
+        {
+            RL.UnloadTexture(made);
+            disc = null;
+        }
+    }
+
+    private Texture2D? Load(string path)
+    {
+        var full = Path.IsPathRooted(path) ? path : Path.Combine(contentRoot, path);
+        if (!File.Exists(full))
+        {
+            Log.Error($"Sprite picture '{full}' not found; drawing it plain.");
+            return null;
+        }
+
+        var texture = RL.LoadTexture(full);
+        if (texture.Id == 0)
+        {
+            Log.Error($"Sprite picture '{full}' could not be read; drawing it plain.");
+            return null;
+        }
+
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    private static unsafe Texture2D MakeDisc()
+    {
+        const int size = DiscRadius * 2;
+        var pixels = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = x + 0.5f - DiscRadius;
+                var dy = y + 0.5f - DiscRadius;
+                var coverage = Math.Clamp(DiscRadius - MathF.Sqrt((dx * dx) + (dy * dy)) + 0.5f, 0f, 1f);
+                var i = ((y * size) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(coverage * 255);
+            }
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
+    }
+}

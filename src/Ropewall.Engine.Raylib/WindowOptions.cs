@@ -1,0 +1,17 @@
+namespace Ropewall.Engine.Raylib;
+
+/// <summary>How the game window opens.</summary>
+public sealed record WindowOptions
+{
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public string Title { get; init; } = "Ropewall";
+
+    /// <summary>Frames per second the loop holds, 0 uncapped; none keeps the engine's target frame rate.</summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Four-sample anti-aliasing of the 3D scene.</summary>
+    public bool Antialiasing { get; init; } = true;
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+
+namespace Ropewall.Engine;
+
+/// <summary>
+/// A collider's presence in the physics world: its shape (none while disabled), the Jitter body carrying it (its
+/// rigid body's, or a static body of its own) and the filter settings the pair tests read.
+/// </summary>
+internal sealed class ColliderRegistration
+{
+    public ColliderRegistration(Collider collider, int id)
+    {
+        Collider = collider;
+        Id = id;
+        Layer = collider.GameObject.Layer;
+        IsTrigger = collider.IsTrigger;
+        Group = collider.CollisionGroup;
+    }
+
+    public Collider Collider { get; }
+
+    /// <summary>Stays the collider's for its whole life, so pair bookkeeping survives reactivation.</summary>
+    public int Id { get; }
+
+    /// <summary>The rigid body the collider moves with; none for a static collider.</summary>
+    public BodyRegistration? Owner { get; set; }
+
+    /// <summary>The Jitter body holding the shape: the owner's, or the static body below.</summary>
+    public RigidBody? Carrier { get; set; }
+
+    /// <summary>The collider's own body while it has no rigid body.</summary>
+    public RigidBody? StaticBody { get; set; }
+
+    public RigidBodyShape? Shape { get; set; }
+
+    public int Layer { get; set; }
+
+    public bool IsTrigger { get; set; }
+
+    public int Group { get; set; }
+
+    /// <summary>Transform version at the last placement, to notice moves by game code.</summary>
+    public int TransformVersion { get; set; }
+
+    /// <summary>World scale the shape was built for.</summary>
+    public Vector3 Scale { get; set; }
+
+    /// <summary>Pose of the collider's object in its owner's frame; identity for a static collider or the owner's own object.</summary>
+    public Vector3 LocalPosition { get; set; }
+
+    public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
+
+    public Rigidbody? Body => Owner?.Body;
+
+    public Bounds Bounds
+    {
+        get
+        {
+            if (Shape == null)
+            {
+                return new Bounds(Collider.Transform.Position, Vector3.Zero);
+            }
+
+            var box = Shape.WorldBoundingBox;
+            return Bounds.FromMinMax(box.Min, box.Max);
+        }
+    }
+}

@@ -1,0 +1,83 @@
+namespace Ropewall.Engine;
+
+/// <summary>
+/// The set of touching collider pairs step by step: the pairs found in a step are compared with those of the step
+/// before, so each pair begins and ends exactly once however it came or went.
+/// </summary>
+internal sealed class PairTracker
+{
+    private ColliderPair[] previous = new ColliderPair[64];
+    private ColliderPair[] current = new ColliderPair[64];
+    private int previousCount;
+    private int currentCount;
+
+    public void Add(ColliderPair pair)
+    {
+        if (currentCount == current.Length)
+        {
+            Array.Resize(ref current, current.Length * 2);
+        }
+
+        current[currentCount++] = pair;
+    }
+
+    /// <summary>Closes the step: lists the pairs that began and ended, and keeps this step's set for the next.</summary>
+    public void Finish(List<ColliderPair> began, List<ColliderPair> ended)
+    {
+        var now = current.AsSpan(0, currentCount);
+        now.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        currentCount = Deduplicate(now);
+
+        var before = 0;
+        var after = 0;
+        while (before < previousCount || after < currentCount)
+        {
+            if (after == currentCount || (before < previousCount && previous[before].Key < current[after].Key))
+            {
+                ended.Add(previous[before++]);
+            }
+            else if (before == previousCount || current[after].Key < previous[before].Key)
+            {
+                began.Add(current[after++]);
+            }
+            else
+            {
+                before++;
+                after++;
+            }
+        }
+
+        var stale = previousCount;
+        (previous, current) = (current, previous);
+        previousCount = currentCount;
+        Array.Clear(current, 0, stale);
+        currentCount = 0;
+    }
+
+    public void Clear()
+    {
+        Array.Clear(previous, 0, previousCount);
+        Array.Clear(current, 0, currentCount);
+        previousCount = 0;
+        currentCount = 0;
+    }
+
+    private static int Deduplicate(Span<ColliderPair> sorted)
+    {
+        if (sorted.Length < 2)
+        {
+            return sorted.Length;
+        }
+
+        var kept = 1;
+        for (var i = 1; i < sorted.Length; i++)
+        {
+            if (sorted[i].Key != sorted[kept - 1].Key)
+            {
+                sorted[kept++] = sorted[i];
+            }
+        }
+
+        return kept;
+    }
+}

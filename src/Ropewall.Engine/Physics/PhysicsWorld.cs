@@ -1,0 +1,869 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+
+namespace Ropewall.Engine;
+
+/// <summary>
+/// The engine's physics world on Jitter2. It keeps the Jitter bodies in step with the scene: before each step it
+/// places bodies whose transforms game code moved, builds waiting joints and hands over forces and moves; after it,
+/// it writes the poses back and reports the contact and trigger pairs that began or ended. Bodies never sleep, so
+/// every pair is tested each step and no contact end can be lost to sleep.
+/// </summary>
+internal sealed class PhysicsWorld : IPhysicsSystem
+{
+    private const float DefaultStep = 1f / 60f;
+
+    private readonly World world;
+    private readonly PairFilter filter = new();
+    private readonly PairTracker contacts = new();
+    private readonly PairTracker overlaps = new();
+    private readonly TriggerFilter triggerFilter;
+    private readonly PhysicsQueries queries;
+    private readonly List<BodyRegistration> bodies = new();
+    private readonly List<ColliderRegistration> colliders = new();
+    private readonly List<ColliderRegistration> staticColliders = new();
+    private readonly List<JointRegistration> joints = new();
+    private readonly List<JointRegistration> unbuiltJoints = new();
+    private readonly Dictionary<ulong, ColliderRegistration> shapeOwners = new();
+    private readonly List<Arbiter> doomedArbiters = new();
+    private readonly List<ColliderRegistration> scratchColliders = new();
+    private readonly List<ColliderPair> began = new();
+    private readonly List<ColliderPair> ended = new();
+    private readonly List<ColliderPair> triggersBegan = new();
+    private readonly List<ColliderPair> triggersEnded = new();
+    private int nextColliderId = 1;
+    private int nextBodyId = 1;
+    private int nextGroup = 1;
+    private int triggerShapes;
+    private bool disposed;
+
+    private PhysicsWorld()
+    {
+        world = new World
+        {
+            AllowDeactivation = false,
+        };
+        world.DynamicTree.Filter = filter.Accept;
+        triggerFilter = new TriggerFilter(overlaps);
+        queries = new PhysicsQueries(world.DynamicTree);
+    }
+
+    public Vector3 Gravity
+    {
+        get => world.Gravity;
+        set => world.Gravity = value;
+    }
+
+    public bool QueriesHitTriggers
+    {
+        get => queries.QueriesHitTriggers;
+        set => queries.QueriesHitTriggers = value;
+    }
+
+    /// <summary>The fixed step the world last ran, used to turn per-second settings into per-step ones.</summary>
+    public float StepDuration { get; private set; } = DefaultStep;
+
+    internal World JitterWorld => world;
+
+    public static PhysicsWorld For(GameEngine engine)
+    {
+        if (engine.Physics is PhysicsWorld existing)
+        {
+            return existing;
+        }
+
+        if (engine.IsDisposed)
+        {
+            throw new ObjectDisposedException(nameof(GameEngine));
+        }
+
+        var created = new PhysicsWorld();
+        engine.Physics = created;
+        return created;
+    }
+
+    public static PhysicsWorld? Find(GameEngine engine) => engine.Physics as PhysicsWorld is { disposed: false } world ? world : null;
+
+    public void Step(float dt)
+    {
+        if (disposed || dt <= 0f)
+        {
+            return;
+        }
+
+        if (dt != StepDuration)
+        {
+            StepDuration = dt;
+            foreach (var body in bodies)
+            {
+                body.ApplyDamping();
+            }
+
+            foreach (var joint in joints)
+            {
+                joint.ApplySoftness(dt);
+            }
+        }
+
+        PrepareStep();
+        foreach (var body in bodies)
+        {
+            body.BeforeStep(dt);
+        }
+
+        world.Step(dt, multiThread: false);
+
+        foreach (var body in bodies)
+        {
+            body.AfterStep();
+        }
+
+        WriteBack();
+        CollectContacts();
+        overlaps.Finish(triggersBegan, triggersEnded);
+        Dispatch();
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        disposed = true;
+        contacts.Clear();
+        overlaps.Clear();
+        world.Dispose();
+    }
+
+    /// <summary>Places moved bodies and static colliders, and rebuilds the tree's pairs if a rule changed.</summary>
+    public void SyncTransforms()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        foreach (var collider in colliders)
+        {
+            var layer = collider.Collider.GameObject.Layer;
+            if (layer != collider.Layer)
+            {
+                collider.Layer = layer;
+                DropContacts(collider);
+                filter.Dirty = true;
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            SyncBody(body);
+        }
+
+        foreach (var collider in staticColliders)
+        {
+            SyncStatic(collider);
+        }
+
+        if (filter.Dirty)
+        {
+            filter.Dirty = false;
+            world.DynamicTree.Filter = filter.Accept;
+        }
+    }
+
+    public void AddCollider(Collider collider)
+    {
+        if (disposed || collider.Registration != null || collider.IsDestroyed || !collider.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var id = collider.PhysicsId;
+        if (id == 0)
+        {
+            id = nextColliderId++;
+            collider.PhysicsId = id;
+        }
+
+        var registration = new ColliderRegistration(collider, id);
+        collider.Registration = registration;
+        colliders.Add(registration);
+
+        var owner = collider.FindOwnerBody();
+        if (owner != null && owner.Registration == null && owner.GameObject.ActiveInHierarchy)
+        {
+            // The body activates later in this same pass; bring it in now, and it takes this collider along.
+            AddBody(owner);
+            if (registration.Carrier != null)
+            {
+                return;
+            }
+        }
+
+        Attach(registration, owner?.Registration);
+    }
+
+    public void RemoveCollider(Collider collider)
+    {
+        var registration = collider.Registration;
+        if (registration == null)
+        {
+            return;
+        }
+
+        if (!disposed)
+        {
+            Detach(registration);
+        }
+
+        colliders.Remove(registration);
+        collider.Registration = null;
+    }
+
+    public void OnColliderPresenceChanged(Collider collider)
+    {
+        var registration = collider.Registration;
+        if (registration == null || disposed)
+        {
+            return;
+        }
+
+        if (collider.Enabled && registration.Shape == null)
+        {
+            AddShape(registration);
+            registration.Owner?.ApplyMass();
+        }
+        else if (!collider.Enabled && registration.Shape != null)
+        {
+            RemoveShape(registration);
+            registration.Owner?.ApplyMass();
+        }
+    }
+
+    public void OnColliderFilterChanged(Collider collider)
+    {
+        var registration = collider.Registration;
+        if (registration == null || disposed)
+        {
+            return;
+        }
+
+        if (registration.IsTrigger != collider.IsTrigger)
+        {
+            registration.IsTrigger = collider.IsTrigger;
+            if (registration.Shape != null)
+            {
+                CountTrigger(registration.IsTrigger ? 1 : -1);
+                if (registration.IsTrigger)
+                {
+                    // A cached contact would keep pushing although the pair is filtered from now on.
+                    DropContacts(registration);
+                }
+            }
+        }
+
+        if (registration.Group != collider.CollisionGroup)
+        {
+            registration.Group = collider.CollisionGroup;
+            DropContacts(registration);
+            filter.Dirty = true;
+        }
+    }
+
+    public void OnColliderGeometryChanged(Collider collider)
+    {
+        var registration = collider.Registration;
+        if (registration == null || disposed)
+        {
+            return;
+        }
+
+        RebuildShape(registration);
+    }
+
+    public void AddBody(Rigidbody body)
+    {
+        if (disposed || body.Registration != null || body.IsDestroyed || !body.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var registration = new BodyRegistration(this, body, world.CreateRigidBody(), nextBodyId++);
+        body.Registration = registration;
+        bodies.Add(registration);
+        Adopt(body.GameObject, registration, isRoot: true);
+        registration.ApplyMass();
+    }
+
+    public void RemoveBody(Rigidbody body)
+    {
+        var registration = body.Registration;
+        if (registration == null)
+        {
+            return;
+        }
+
+        body.Registration = null;
+        body.StoreMotion(Vector3.Zero, Vector3.Zero);
+        bodies.Remove(registration);
+        if (disposed)
+        {
+            return;
+        }
+
+        foreach (var joint in joints)
+        {
+            if (joint.Uses(registration))
+            {
+                joint.Release(world);
+                JointNeedsBuild(joint);
+            }
+        }
+
+        scratchColliders.Clear();
+        scratchColliders.AddRange(registration.Colliders);
+        foreach (var collider in scratchColliders)
+        {
+            Detach(collider);
+            var owner = collider.Collider;
+            if (owner.IsDestroyed || !owner.GameObject.ActiveInHierarchy)
+            {
+                colliders.Remove(collider);
+                owner.Registration = null;
+            }
+            else
+            {
+                Attach(collider, owner.FindOwnerBody()?.Registration);
+            }
+        }
+
+        scratchColliders.Clear();
+        world.Remove(registration.JitterBody);
+    }
+
+    public void AddJoint(SpringJoint joint)
+    {
+        if (disposed || joint.Registration != null || joint.IsDestroyed || !joint.GameObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var registration = new JointRegistration(this, joint);
+        joint.Registration = registration;
+        joints.Add(registration);
+        JointNeedsBuild(registration);
+    }
+
+    public void RemoveJoint(SpringJoint joint)
+    {
+        var registration = joint.Registration;
+        if (registration == null)
+        {
+            return;
+        }
+
+        joint.Registration = null;
+        joints.Remove(registration);
+        unbuiltJoints.Remove(registration);
+        if (!disposed)
+        {
+            registration.Release(world);
+        }
+    }
+
+    public void JointNeedsBuild(JointRegistration joint)
+    {
+        if (!unbuiltJoints.Contains(joint))
+        {
+            unbuiltJoints.Add(joint);
+        }
+    }
+
+    public void IgnoreBodyPair(BodyRegistration first, BodyRegistration second, bool ignore)
+    {
+        filter.SetBodiesIgnored(first.Id, second.Id, ignore);
+        if (ignore)
+        {
+            DropContactsBetween(first.JitterBody, second.JitterBody);
+        }
+    }
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        filter.SetLayerCollision(layer1, layer2, !ignore);
+        if (ignore)
+        {
+            foreach (var collider in colliders)
+            {
+                if (collider.Layer == layer1 || collider.Layer == layer2)
+                {
+                    DropContacts(collider);
+                }
+            }
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return !filter.LayersCollide(layer1, layer2);
+    }
+
+    public void IgnoreCollision(Collider collider1, Collider collider2, bool ignore)
+    {
+        filter.SetIgnored(IdOf(collider1), IdOf(collider2), ignore);
+        if (ignore && collider1.Registration is { } first && collider2.Registration is { } second)
+        {
+            DropContactsBetween(first, second);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider collider1, Collider collider2) =>
+        collider1.PhysicsId != 0 && collider2.PhysicsId != 0 && filter.IsIgnored(collider1.PhysicsId, collider2.PhysicsId);
+
+    public int NewCollisionGroup() => nextGroup++;
+
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        SyncTransforms();
+        return queries.Raycast(origin, direction, maxDistance, layerMask, out hit);
+    }
+
+    public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    {
+        SyncTransforms();
+        return queries.RaycastAll(origin, direction, maxDistance, layerMask);
+    }
+
+    public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask)
+    {
+        SyncTransforms();
+        return queries.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask);
+    }
+
+    public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask)
+    {
+        SyncTransforms();
+        queries.OverlapSphere(position, radius, null, layerMask);
+        return queries.TakeFound();
+    }
+
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask)
+    {
+        SyncTransforms();
+        return queries.OverlapSphere(position, radius, results, layerMask);
+    }
+
+    public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask)
+    {
+        SyncTransforms();
+        queries.OverlapBox(center, halfExtents, orientation, null, layerMask);
+        return queries.TakeFound();
+    }
+
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask)
+    {
+        SyncTransforms();
+        return queries.OverlapBox(center, halfExtents, orientation, results, layerMask);
+    }
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+        }
+    }
+
+    private int IdOf(Collider collider)
+    {
+        if (collider.PhysicsId == 0)
+        {
+            collider.PhysicsId = nextColliderId++;
+        }
+
+        return collider.PhysicsId;
+    }
+
+    private void PrepareStep()
+    {
+        if (unbuiltJoints.Count > 0)
+        {
+            // Joints are made from the transforms as they stand, so place everything first.
+            SyncTransforms();
+            for (var i = unbuiltJoints.Count - 1; i >= 0; i--)
+            {
+                if (unbuiltJoints[i].TryBuild(world, StepDuration))
+                {
+                    unbuiltJoints.RemoveAt(i);
+                }
+            }
+        }
+
+        SyncTransforms();
+    }
+
+    private void SyncBody(BodyRegistration body)
+    {
+        var transform = body.Body.Transform;
+        if (transform.Version != body.TransformVersion)
+        {
+            body.JitterBody.Position = transform.Position;
+            body.JitterBody.Orientation = transform.Rotation;
+            body.TransformVersion = transform.Version;
+            var scale = transform.LossyScale;
+            if (scale != body.Scale)
+            {
+                body.Scale = scale;
+                foreach (var collider in body.Colliders)
+                {
+                    if (collider.Collider.GameObject == body.Body.GameObject)
+                    {
+                        collider.Scale = scale;
+                        RebuildShape(collider);
+                    }
+                }
+            }
+        }
+
+        foreach (var collider in body.Colliders)
+        {
+            var own = collider.Collider.Transform;
+            if (own != transform && own.Version != collider.TransformVersion)
+            {
+                collider.TransformVersion = own.Version;
+                var (position, rotation) = RelativePose(body, own);
+                var scale = own.LossyScale;
+                if (!Near(position, collider.LocalPosition) || !Near(rotation, collider.LocalRotation) || scale != collider.Scale)
+                {
+                    collider.LocalPosition = position;
+                    collider.LocalRotation = rotation;
+                    collider.Scale = scale;
+                    RebuildShape(collider);
+                }
+            }
+        }
+    }
+
+    private void SyncStatic(ColliderRegistration collider)
+    {
+        var transform = collider.Collider.Transform;
+        if (transform.Version == collider.TransformVersion || collider.StaticBody == null)
+        {
+            return;
+        }
+
+        collider.TransformVersion = transform.Version;
+        collider.StaticBody.Position = transform.Position;
+        collider.StaticBody.Orientation = transform.Rotation;
+        var scale = transform.LossyScale;
+        if (scale != collider.Scale)
+        {
+            collider.Scale = scale;
+            RebuildShape(collider);
+        }
+    }
+
+    private void WriteBack()
+    {
+        foreach (var body in bodies)
+        {
+            body.WriteBack();
+        }
+
+        // A body below another was moved along with its parent's write-back: put it back where it is.
+        foreach (var body in bodies)
+        {
+            if (body.HasBodyAncestor)
+            {
+                body.WriteBack();
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            body.TransformVersion = body.Body.Transform.Version;
+            foreach (var collider in body.Colliders)
+            {
+                collider.TransformVersion = collider.Collider.Transform.Version;
+            }
+        }
+    }
+
+    private void CollectContacts()
+    {
+        foreach (ref var contact in world.RawData.Contacts)
+        {
+            if ((contact.UsageMask & ContactData.MaskContactAll) == 0)
+            {
+                continue;
+            }
+
+            if (shapeOwners.TryGetValue(contact.Key.Key1, out var first) && shapeOwners.TryGetValue(contact.Key.Key2, out var second))
+            {
+                contacts.Add(ColliderPair.Of(first, second));
+            }
+        }
+
+        contacts.Finish(began, ended);
+    }
+
+    private void Dispatch()
+    {
+        // Begins go first, so a collider that slides from one surface onto another is never left touching nothing.
+        for (var i = 0; i < began.Count; i++)
+        {
+            ContactDispatcher.ContactBegan(began[i]);
+        }
+
+        for (var i = 0; i < ended.Count; i++)
+        {
+            ContactDispatcher.ContactEnded(ended[i]);
+        }
+
+        for (var i = 0; i < triggersBegan.Count; i++)
+        {
+            ContactDispatcher.TriggerBegan(triggersBegan[i]);
+        }
+
+        for (var i = 0; i < triggersEnded.Count; i++)
+        {
+            ContactDispatcher.TriggerEnded(triggersEnded[i]);
+        }
+
+        began.Clear();
+        ended.Clear();
+        triggersBegan.Clear();
+        triggersEnded.Clear();
+    }
+
+    /// <summary>Takes the colliders below a newly added body (down to the next body) away from their old carriers.</summary>
+    private void Adopt(GameObject gameObject, BodyRegistration body, bool isRoot)
+    {
+        if (!isRoot && gameObject.GetComponent<Rigidbody>() != null)
+        {
+            return;
+        }
+
+        var components = gameObject.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { Registration: { } registration } && registration.Owner != body)
+            {
+                if (registration.Carrier != null)
+                {
+                    Detach(registration);
+                }
+
+                Attach(registration, body);
+            }
+        }
+
+        foreach (var child in gameObject.Transform.Children)
+        {
+            if (child.GameObject.ActiveInHierarchy)
+            {
+                Adopt(child.GameObject, body, isRoot: false);
+            }
+        }
+    }
+
+    private void Attach(ColliderRegistration collider, BodyRegistration? owner)
+    {
+        var transform = collider.Collider.Transform;
+        collider.Owner = owner;
+        if (owner != null)
+        {
+            collider.Carrier = owner.JitterBody;
+            owner.Colliders.Add(collider);
+            if (transform == owner.Body.Transform)
+            {
+                collider.LocalPosition = Vector3.Zero;
+                collider.LocalRotation = Quaternion.Identity;
+            }
+            else
+            {
+                (collider.LocalPosition, collider.LocalRotation) = RelativePose(owner, transform);
+            }
+        }
+        else
+        {
+            var staticBody = world.CreateRigidBody();
+            staticBody.MotionType = MotionType.Static;
+            staticBody.Position = transform.Position;
+            staticBody.Orientation = transform.Rotation;
+            staticBody.Friction = 0.6f;
+            staticBody.Restitution = 0f;
+            collider.StaticBody = staticBody;
+            collider.Carrier = staticBody;
+            collider.LocalPosition = Vector3.Zero;
+            collider.LocalRotation = Quaternion.Identity;
+            staticColliders.Add(collider);
+        }
+
+        collider.TransformVersion = transform.Version;
+        collider.Scale = transform.LossyScale;
+        if (collider.Collider.Enabled)
+        {
+            AddShape(collider);
+        }
+
+        owner?.ApplyMass();
+    }
+
+    private void Detach(ColliderRegistration collider)
+    {
+        if (collider.Shape != null)
+        {
+            RemoveShape(collider);
+        }
+
+        if (collider.StaticBody != null)
+        {
+            world.Remove(collider.StaticBody);
+            collider.StaticBody = null;
+            staticColliders.Remove(collider);
+        }
+
+        if (collider.Owner != null)
+        {
+            collider.Owner.Colliders.Remove(collider);
+            collider.Owner.ApplyMass();
+            collider.Owner = null;
+        }
+
+        collider.Carrier = null;
+    }
+
+    private void AddShape(ColliderRegistration collider)
+    {
+        var spec = collider.Collider.DescribeShape(collider.Scale);
+        var shape = ShapeBuilder.Build(collider, spec, collider.LocalPosition, collider.LocalRotation);
+        collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.Shape = shape;
+        shapeOwners[shape.ShapeId] = collider;
+        if (collider.IsTrigger)
+        {
+            CountTrigger(1);
+        }
+    }
+
+    private void RemoveShape(ColliderRegistration collider)
+    {
+        var shape = collider.Shape!;
+        DropContacts(collider);
+        collider.Carrier!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        shapeOwners.Remove(shape.ShapeId);
+        collider.Shape = null;
+        if (collider.IsTrigger)
+        {
+            CountTrigger(-1);
+        }
+    }
+
+    private void RebuildShape(ColliderRegistration collider)
+    {
+        if (collider.Shape != null)
+        {
+            RemoveShape(collider);
+        }
+
+        if (collider.Collider.Enabled && collider.Carrier != null)
+        {
+            AddShape(collider);
+        }
+
+        collider.Owner?.ApplyMass();
+    }
+
+    private void CountTrigger(int change)
+    {
+        triggerShapes += change;
+        world.BroadPhaseFilter = triggerShapes > 0 ? triggerFilter : null;
+    }
+
+    /// <summary>Removes the Jitter contacts of a collider's shape; pairs that still touch come back next step.</summary>
+    private void DropContacts(ColliderRegistration collider)
+    {
+        if (collider.Shape == null || collider.Carrier == null)
+        {
+            return;
+        }
+
+        var id = collider.Shape.ShapeId;
+        doomedArbiters.Clear();
+        foreach (var arbiter in collider.Carrier.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (key.Key1 == id || key.Key2 == id)
+            {
+                doomedArbiters.Add(arbiter);
+            }
+        }
+
+        RemoveDoomed();
+    }
+
+    private void DropContactsBetween(ColliderRegistration first, ColliderRegistration second)
+    {
+        if (first.Shape == null || second.Shape == null || first.Carrier == null)
+        {
+            return;
+        }
+
+        var a = first.Shape.ShapeId;
+        var b = second.Shape.ShapeId;
+        doomedArbiters.Clear();
+        foreach (var arbiter in first.Carrier.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if ((key.Key1 == a && key.Key2 == b) || (key.Key1 == b && key.Key2 == a))
+            {
+                doomedArbiters.Add(arbiter);
+            }
+        }
+
+        RemoveDoomed();
+    }
+
+    private void DropContactsBetween(RigidBody first, RigidBody second)
+    {
+        doomedArbiters.Clear();
+        foreach (var arbiter in first.Contacts)
+        {
+            if (arbiter.Body1 == second || arbiter.Body2 == second)
+            {
+                doomedArbiters.Add(arbiter);
+            }
+        }
+
+        RemoveDoomed();
+    }
+
+    private void RemoveDoomed()
+    {
+        foreach (var arbiter in doomedArbiters)
+        {
+            world.Remove(arbiter);
+        }
+
+        doomedArbiters.Clear();
+    }
+
+    private static (Vector3 Position, Quaternion Rotation) RelativePose(BodyRegistration body, Transform transform)
+    {
+        var bodyTransform = body.Body.Transform;
+        var inverse = Quaternion.Inverse(bodyTransform.Rotation);
+        return (Vector3.Transform(transform.Position - bodyTransform.Position, inverse), Quaternion.Normalize(inverse * transform.Rotation));
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
+
+    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
+}

@@ -1,0 +1,465 @@
+using System.Collections;
+using System.Numerics;
+using Ropewall.Engine;
+using Ropewall.Framework.Runtime;
+
+namespace Ropewall.Game.Climber;
+
+/// <summary>
+/// A hand or foot at the end of a rope. Driven by velocity while carried; holds what it touches while carried;
+/// lets go when its rope is stretched beyond 2 units; strikes in three timed phases; falls off at death.
+/// </summary>
+public sealed class Grabbable : Behaviour
+{
+    private const float LetGoLength = 2.0f;
+    private const float StuckSpeed = 0.01f;
+    private const float NudgeDistance = 0.1f;
+
+    private static readonly Color OutlineOn = new(0f, 1f, 0f, 1f);
+    private static readonly Color OutlineOff = new(0f, 0f, 0f, 1f);
+
+    public Rigidbody? rigid;
+
+    [Designer]
+    public SphereCollider? colid;
+
+    public Transform? modelParent;
+
+    public Transform? model;
+
+    public MeshRenderer? modelRenderer;
+
+    /// <summary>Carried: taken hold of by the climber to be moved.</summary>
+    public bool isGrabbed;
+
+    /// <summary>Holding: touched something while carried and has not lost every contact since.</summary>
+    public bool contact;
+
+    /// <summary>On the way back to the anchor before a move.</summary>
+    public bool readyToMove;
+
+    /// <summary>A strike is running.</summary>
+    public bool isLaunched;
+
+    public Vector3 modelInitScale;
+
+    /// <summary>The renderer the climber recolours on hit and death.</summary>
+    [Designer]
+    public MeshRenderer? meshRenderer;
+
+    [Designer]
+    public Transform? rotateCenter;
+
+    /// <summary>The rope's last segment, at the limb end.</summary>
+    [Designer]
+    public Transform? targetJointPart;
+
+    public Rigidbody? targetJointBody;
+
+    public List<Transform> contactObjects = [];
+
+    public CapsuleCollider? capsuleCollider;
+
+    public Quaternion modelParentInitRotation = Quaternion.Identity;
+
+    public bool outlineEnabled;
+
+    [Designer]
+    public GameObject? cutSpring;
+
+    public bool fallOff;
+
+    public Player? player;
+
+    public Weapon? weapon;
+
+    public Rope? rope;
+
+    public RigidbodyConstraints rigidInitConstraints;
+
+    public Transform? launchTarget;
+
+    public Routine? launchRoutine;
+
+    public Rope? Rope => rope;
+
+    private Rigidbody Body => rigid ?? throw new InvalidOperationException($"The limb end '{Name}' has no rigid body.");
+
+    private Rope RequiredRope => rope ?? throw new InvalidOperationException($"The limb end '{Name}' has no rope.");
+
+    private Player RequiredPlayer => player ?? throw new InvalidOperationException($"The limb end '{Name}' is not below a climber.");
+
+    public void SetRope(Rope value) => rope = value;
+
+    public void SetOutlineEnabled(bool value) => outlineEnabled = value;
+
+    /// <summary>Drives the limb end toward a world point at <paramref name="speed"/>, never beyond the reach limit.</summary>
+    public void Move(Vector3 position, float speed)
+    {
+        if (!isGrabbed)
+        {
+            return;
+        }
+
+        var body = Body;
+        if (body.Velocity.Length() < StuckSpeed)
+        {
+            // A limb end at rest can be stuck against something: nudge it toward the goal.
+            var from = body.Position;
+            body.MovePosition(from + (ClimberMath.Direction(position - from) * NudgeDistance));
+        }
+
+        var current = Transform.Position;
+        var dir = ClimberMath.Direction(position - current);
+        var owner = RequiredPlayer;
+        var torso = owner.BodyPosition;
+        if (Vector3.Distance(torso, position) > owner.cutLength)
+        {
+            var reachable = torso + (ClimberMath.Direction(position - torso) * owner.cutLength);
+            dir = ClimberMath.Direction(reachable - current);
+        }
+
+        body.Velocity = dir * speed;
+    }
+
+    /// <summary>Aims the model away from the turning centre.</summary>
+    public void RotateWithCenter()
+    {
+        if (modelParent == null || rotateCenter == null)
+        {
+            return;
+        }
+
+        var d = Transform.Position - rotateCenter.Position;
+        modelParent.LocalRotation = Rotations.Euler(0f, 0f, ClimberMath.AngleZ(d));
+    }
+
+    public void Rotate(float angleZ)
+    {
+        if (modelParent != null)
+        {
+            modelParent.LocalRotation = Rotations.Euler(0f, 0f, angleZ);
+        }
+    }
+
+    /// <summary>Takes hold of the limb end to move it (true) or gives it up (false).</summary>
+    public void Grab(bool value)
+    {
+        isGrabbed = value;
+        if (colid != null)
+        {
+            colid.IsTrigger = false;
+        }
+
+        var body = Body;
+        body.Velocity = Vector3.Zero;
+        body.IsKinematic = !isGrabbed && !contact;
+        UpdateTarget();
+        weapon?.GameObject.SetActive(value);
+        ShowOutline(false);
+        var limbRope = RequiredRope;
+        limbRope.ClearPhysics();
+        limbRope.SortParts();
+    }
+
+    /// <summary>Makes the limb end and its rope solid (true) or pass-through (false).</summary>
+    public void SetCollisionActive(bool value)
+    {
+        RequiredRope.SetTriggerState(!value);
+        if (colid != null)
+        {
+            colid.IsTrigger = !value;
+        }
+    }
+
+    /// <summary>Lets go of the wall.</summary>
+    public void Release()
+    {
+        contactObjects.Clear();
+        contact = false;
+        UpdateTarget();
+        SetCollisionActive(false);
+        UpdateTarget();
+    }
+
+    /// <summary>Detaches from the climber and tumbles under gravity.</summary>
+    public void FallOff()
+    {
+        fallOff = true;
+        if (modelParent != null)
+        {
+            modelParent.LocalRotation = modelParentInitRotation;
+        }
+
+        if (colid != null)
+        {
+            colid.Enabled = false;
+        }
+
+        var body = Body;
+        body.Constraints = RigidbodyConstraints.FreezePositionZ;
+        var d = rotateCenter == null ? Vector3.Zero : ClimberMath.Direction(Transform.Position - rotateCenter.Position);
+        body.UseGravity = true;
+        body.IsKinematic = false;
+        body.AddForce((d + (Vector3.UnitY * 0.5f)) * 3f, ForceMode.Impulse);
+        if (weapon != null)
+        {
+            weapon.Enabled = false;
+            var weaponCollider = weapon.GetComponent<SphereCollider>();
+            if (weaponCollider != null)
+            {
+                weaponCollider.Enabled = false;
+            }
+        }
+
+        if (cutSpring != null)
+        {
+            cutSpring.SetActive(true);
+            var spring = cutSpring;
+            this.DelayExecute(2f, () => spring.SetActive(false));
+        }
+
+        if (capsuleCollider != null)
+        {
+            capsuleCollider.Enabled = true;
+        }
+
+        Enabled = false;
+    }
+
+    /// <summary>Starts a strike at a scene node; a request during a strike is ignored.</summary>
+    public void Launch(Transform target)
+    {
+        launchTarget = target;
+        if (!isLaunched)
+        {
+            this.SafeStartRoutine(ref launchRoutine, LaunchRoutine(target));
+        }
+    }
+
+    protected override void OnCreate()
+    {
+        player = GetComponentInParent<Player>(includeInactive: true);
+        weapon = GameObject.GetComponentInChildren<Weapon>(includeInactive: true);
+        rigid = GetComponent<Rigidbody>();
+        modelRenderer = GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        if (modelRenderer != null)
+        {
+            model = modelRenderer.Transform;
+            modelInitScale = model.LocalScale;
+            modelParent = model.Parent;
+            modelParentInitRotation = modelParent?.LocalRotation ?? Quaternion.Identity;
+        }
+
+        targetJointBody = targetJointPart?.GameObject.GetComponent<Rigidbody>();
+        contactObjects = [];
+        capsuleCollider = GetComponent<CapsuleCollider>();
+        if (capsuleCollider != null)
+        {
+            capsuleCollider.Enabled = false;
+        }
+
+        cutSpring?.SetActive(false);
+        weapon?.GameObject.SetActive(false);
+        rigidInitConstraints = Body.Constraints;
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (fallOff)
+        {
+            return;
+        }
+
+        if (!contact && !isLaunched)
+        {
+            RotateWithCenter();
+        }
+
+        if (!isGrabbed && !contact && !isLaunched && targetJointPart != null)
+        {
+            Transform.Position = targetJointPart.Position;
+        }
+
+        if (contact && RequiredRope.CalculateLength() > LetGoLength)
+        {
+            Release();
+        }
+    }
+
+    protected override void OnContactBegin(Collision collision)
+    {
+        if (!IsOwnShape(collision.ThisCollider))
+        {
+            return;
+        }
+
+        Log.Info("Limb end contact begin");
+        if (fallOff || !isGrabbed)
+        {
+            return;
+        }
+
+        contactObjects.Add(collision.Other.Transform);
+        contact = true;
+        UpdateTarget();
+        if (outlineEnabled)
+        {
+            ShowOutline(true);
+        }
+    }
+
+    protected override void OnContactEnd(Collision collision)
+    {
+        if (fallOff || !IsOwnShape(collision.ThisCollider))
+        {
+            return;
+        }
+
+        Release(collision.Other.Transform);
+    }
+
+    /// <summary>Freezes the rope's last segment while the limb end is carried or holding, frees it otherwise.</summary>
+    private void UpdateTarget()
+    {
+        if (fallOff || targetJointBody == null)
+        {
+            return;
+        }
+
+        var pinned = isGrabbed || contact;
+        targetJointBody.IsKinematic = pinned;
+        targetJointBody.Constraints = rigidInitConstraints;
+        if (pinned)
+        {
+            targetJointBody.Velocity = Vector3.Zero;
+            targetJointBody.Constraints = RigidbodyConstraints.FreezeAll;
+        }
+    }
+
+    /// <summary>A touched object's contact ended; the hold ends with the last one.</summary>
+    private void Release(Transform contactObject)
+    {
+        if (!contactObjects.Remove(contactObject))
+        {
+            return;
+        }
+
+        if (contactObjects.Count > 0)
+        {
+            return;
+        }
+
+        contact = false;
+        UpdateTarget();
+        if (outlineEnabled)
+        {
+            ShowOutline(false);
+        }
+
+        SetCollisionActive(false);
+    }
+
+    private void ShowOutline(bool value)
+    {
+        if (modelRenderer == null)
+        {
+            return;
+        }
+
+        var materials = modelRenderer.Materials;
+        var slot = modelRenderer.GameObject.Name == "Shoes" ? 1 : 0;
+        if (slot < materials.Length)
+        {
+            materials[slot].SetColor("_OutlineColor", value ? OutlineOn : OutlineOff);
+        }
+    }
+
+    private bool IsOwnShape(Collider collider) => collider == colid || collider == capsuleCollider;
+
+    /// <summary>The strike: wind up behind the rope end, strike through the target, return to the turning centre.</summary>
+    private IEnumerator LaunchRoutine(Transform target)
+    {
+        isLaunched = true;
+        Grab(true);
+        var distance = 0.5f;
+        var animTimeCur = 0f;
+        var animTimeMax = 0.2f;
+        var speedCur = 2.5f;
+        AimStep(target, distance, speedCur);
+        yield return TimeExtensions.PhysicsStepWait;
+
+        animTimeCur += Time.FixedDeltaTime;
+        while (PhaseRunning(animTimeCur, animTimeMax))
+        {
+            AimStep(target, distance, speedCur);
+            yield return TimeExtensions.PhysicsStepWait;
+            animTimeCur += Time.FixedDeltaTime;
+        }
+
+        var position = Transform.Position;
+        var targetPosition = target.Position;
+        var destPosition = targetPosition + ((targetPosition - position) * 0.5f);
+        animTimeCur = 0f;
+        animTimeMax = 0.2f;
+        distance = Vector3.Distance(destPosition, position);
+        var acc = -2f;
+        var speedInit = (distance / animTimeMax) + animTimeMax;
+        speedCur = speedInit;
+        Move(destPosition, speedCur);
+        yield return TimeExtensions.PhysicsStepWait;
+
+        animTimeCur += Time.FixedDeltaTime;
+        while (PhaseRunning(animTimeCur, animTimeMax))
+        {
+            speedCur = speedInit + (acc * animTimeCur);
+            Move(destPosition, speedCur);
+            yield return TimeExtensions.PhysicsStepWait;
+            animTimeCur += Time.FixedDeltaTime;
+        }
+
+        var initPosition = Transform.Position;
+        animTimeCur = 0f;
+        animTimeMax = 0.3f;
+        acc = 2f;
+        ReturnStep(initPosition, animTimeCur, animTimeMax, acc);
+        yield return TimeExtensions.PhysicsStepWait;
+
+        animTimeCur += Time.FixedDeltaTime;
+        while (PhaseRunning(animTimeCur, animTimeMax))
+        {
+            ReturnStep(initPosition, animTimeCur, animTimeMax, acc);
+            yield return TimeExtensions.PhysicsStepWait;
+            animTimeCur += Time.FixedDeltaTime;
+        }
+
+        Grab(false);
+        isLaunched = false;
+    }
+
+    /// <summary>Draws back to a point behind the rope end, away from the target.</summary>
+    private void AimStep(Transform target, float distance, float speed)
+    {
+        var u = ClimberMath.Direction(target.Position - Transform.Position);
+        Rotate(ClimberMath.AngleZ(u));
+        var ropeEnd = targetJointPart?.Position ?? Transform.Position;
+        Move(ropeEnd - (u * distance), speed);
+    }
+
+    /// <summary>Flies back toward the turning centre, facing away from it, speeding up.</summary>
+    private void ReturnStep(Vector3 initPosition, float animTimeCur, float animTimeMax, float acc)
+    {
+        var centre = rotateCenter?.Position ?? RequiredPlayer.BodyPosition;
+        var u = ClimberMath.Direction(Transform.Position - centre);
+        Rotate(ClimberMath.AngleZ(u));
+        var distance = Vector3.Distance(initPosition, centre);
+        var speedInit = (distance / animTimeMax) - animTimeMax;
+        Move(centre, speedInit + (acc * animTimeCur));
+    }
+
+    /// <summary>
+    /// A phase runs while its clock is short of its length. Step sums drift in float, so a clock within a
+    /// millionth of a second of the end counts as ended: 0.2 s at 60 steps a second is exactly 12 steps.
+    /// </summary>
+    private static bool PhaseRunning(float animTimeCur, float animTimeMax) => animTimeCur < animTimeMax - 1e-6f;
+}

@@ -1,0 +1,347 @@
+using System.Numerics;
+using Ropewall.Engine;
+using Ropewall.Framework.Runtime;
+
+namespace Ropewall.Game.Climber;
+
+/// <summary>Health and combat: stretch faces, detection and strikes, hits, stun, invulnerability and death.</summary>
+public sealed partial class Player
+{
+    private const float HitDamage = 20f;
+    private const float DetectRadius = 2f;
+    private const float StunTime = 1f;
+    private const float BloodShowTime = 3f;
+    private const float DeadLookDelay = 1.1f;
+
+    private static readonly int BodyMask = 1 << Layers.Body;
+
+    private readonly Collider[] upperSet = new Collider[16];
+    private readonly Collider[] lowerSet = new Collider[16];
+
+    private Action? endStun;
+    private Action? hideBlood;
+    private Action? putOnDeadLook;
+
+    /// <summary>Takes a weapon's hit; false when the climber is dead, stunned or invulnerable.</summary>
+    public bool HitBody()
+    {
+        if (!IsAlive || hitCooldown || hitBefore)
+        {
+            return false;
+        }
+
+        hitBefore = true;
+        ChangeIntoDeadMaterial(true);
+        RequiredBody.isPlayerOnHit = true;
+        this.DelayExecute(StunTime, endStun ??= EndStun);
+        if (bodyHitEffect != null)
+        {
+            bodyHitEffect.SetActive(false);
+            bodyHitEffect.SetActive(true);
+        }
+
+        Hit();
+        return true;
+    }
+
+    public void Hit()
+    {
+        hpCur -= HitDamage;
+        if (hpCur <= 0f)
+        {
+            Die();
+            return;
+        }
+
+        if (hpGauge != null)
+        {
+            hpGauge.fillAmount = hpCur / hpMax;
+        }
+
+        hitCooldown = true;
+        Invoke(nameof(ResetHitCooldown), hitCooldownTime);
+        if (updateFaceByHit)
+        {
+            ChangeFace(FaceType.Surprise);
+            SetHeadTint(headRedColor);
+        }
+    }
+
+    public void ResetHitCooldown()
+    {
+        hitCooldown = false;
+        if (updateFaceByHit)
+        {
+            ChangeFace(FaceType.Smile);
+            SetHeadTint(headNormalColor);
+        }
+    }
+
+    public void Die()
+    {
+        isDead = true;
+        hpCur = 0f;
+        hpUI?.SetActive(false);
+        ChangeFace(FaceType.Dead);
+        SetHeadTint(headNormalColor);
+        armLeft?.Cut();
+        armRight?.Cut();
+        legLeft?.Cut();
+        legRight?.Cut();
+
+        var torso = RequiredBody;
+        var torsoBody = torso.PhysicsBody;
+        torsoBody.UseGravity = true;
+        torsoBody.Constraints = RigidbodyConstraints.FreezePositionZ;
+        torso.Enabled = false;
+        DetachHead();
+
+        this.DelayExecute(DeadLookDelay, putOnDeadLook ??= () => ChangeIntoDeadMaterial(true));
+        if (isAi)
+        {
+            enemyDieAction?.Invoke();
+        }
+        else
+        {
+            playerDieAction?.Invoke();
+        }
+
+        SetLimbAndAnchorMaterial(deadMaterial);
+    }
+
+    /// <summary>The live enemy near the upper body and clear of the lower body, or none.</summary>
+    public Player? DetectPlayer()
+    {
+        var torso = RequiredBody.Transform;
+        var p = torso.Position;
+        var upperCount = Physics.OverlapSphereNonAlloc(p, DetectRadius, upperSet, BodyMask);
+        var lowerCount = Physics.OverlapSphereNonAlloc(p - torso.Up, DetectRadius, lowerSet, BodyMask);
+        for (var u = 0; u < upperCount; u++)
+        {
+            var candidate = upperSet[u].GetComponentInParent<Player>(includeInactive: true);
+            if (candidate == null || candidate == this || !candidate.IsAlive || InLowerSet(candidate, lowerCount))
+            {
+                continue;
+            }
+
+            return candidate;
+        }
+
+        return null;
+    }
+
+    /// <summary>Strikes with limb <paramref name="i"/> at the detected enemy; false when that limb is already striking.</summary>
+    public bool Attack(int i)
+    {
+        var grabbable = grabbables[i];
+        if (grabbable.isLaunched || detectedPlayer?.body == null)
+        {
+            return false;
+        }
+
+        grabbable.Launch(detectedPlayer.body.Transform);
+        return true;
+    }
+
+    /// <summary>Shows the face of <paramref name="type"/> and hides the others.</summary>
+    public void ChangeFace(FaceType type)
+    {
+        faceSmile?.SetActive(false);
+        faceNormal?.SetActive(false);
+        faceSurprise?.SetActive(false);
+        faceDead?.SetActive(false);
+        var shown = type switch
+        {
+            FaceType.Smile => faceSmile,
+            FaceType.Normal => faceNormal,
+            FaceType.Surprise => faceSurprise,
+            _ => faceDead,
+        };
+        shown?.SetActive(true);
+    }
+
+    /// <summary>Puts on the look of a hit or a dead climber (true), or takes it off again while alive (false).</summary>
+    public void ChangeIntoDeadMaterial(bool isOn)
+    {
+        if (isOn)
+        {
+            SetRendererMaterial(headRenderer, deadMaterial);
+            SetRendererMaterial(bodyRenderer, deadMaterial);
+            if (bloodEffect != null)
+            {
+                bloodEffect.GameObject.SetActive(true);
+                this.DelayExecute(BloodShowTime, hideBlood ??= HideBlood);
+            }
+
+            SetLimbAndAnchorMaterial(deadMaterial);
+            return;
+        }
+
+        if (isDead)
+        {
+            return;
+        }
+
+        SetRendererMaterial(headRenderer, headMaterial);
+        SetRendererMaterial(bodyRenderer, bodyMaterial);
+        SetLimbAndAnchorMaterial(playerBodyMaterial);
+        HideBlood();
+    }
+
+    /// <summary>Updates the face and head tint for one rope; the longest rope of the step wins.</summary>
+    public void CheckRopeLength(Rope rope)
+    {
+        if (rope.isCut)
+        {
+            return;
+        }
+
+        if ((headRedMaterial != null && headRenderer?.SharedMaterial == headRedMaterial) || (updateFaceByHit && hitCooldown))
+        {
+            return;
+        }
+
+        var length = rope.CalculateLength();
+        if (length < curMaxLength)
+        {
+            return;
+        }
+
+        curMaxLength = length;
+        SetHeadTint(headNormalColor);
+        if (length > warnLength)
+        {
+            ChangeFace(FaceType.Normal);
+            SetHeadTint(Color.Lerp(headNormalColor, headYellowColor, (curMaxLength - warnLength) / (maxLength - warnLength)));
+        }
+
+        if (length > maxLength)
+        {
+            ChangeFace(FaceType.Surprise);
+            SetHeadTint(Color.Lerp(headYellowColor, headRedColor, (curMaxLength - maxLength) / ((cutLength * 0.8f) - maxLength)));
+        }
+    }
+
+    private void CheckStretch()
+    {
+        ChangeFace(FaceType.Smile);
+        curMaxLength = 0f;
+        CheckRope(armLeft);
+        CheckRope(armRight);
+        CheckRope(legLeft);
+        CheckRope(legRight);
+    }
+
+    private void CheckRope(Rope? rope)
+    {
+        if (rope != null)
+        {
+            CheckRopeLength(rope);
+        }
+    }
+
+    private void AttackStep()
+    {
+        if (attackCooldownTime >= 0f)
+        {
+            attackCooldownTime -= Time.DeltaTime;
+            return;
+        }
+
+        detectedPlayer = DetectPlayer();
+        if (detectedPlayer == null)
+        {
+            return;
+        }
+
+        var enemy = detectedPlayer.BodyPosition;
+        var dL = Vector3.Distance(enemy, anchors[0].Position);
+        var dR = Vector3.Distance(enemy, anchors[1].Position);
+        var i = dL < dR ? 0 : 1;
+        if (Attack(i))
+        {
+            attackCooldownTime = attackCooldownTimeMax;
+        }
+    }
+
+    private bool InLowerSet(Player candidate, int lowerCount)
+    {
+        for (var l = 0; l < lowerCount; l++)
+        {
+            if (lowerSet[l].GetComponentInParent<Player>(includeInactive: true) == candidate)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void EndStun()
+    {
+        hitBefore = false;
+        ChangeIntoDeadMaterial(false);
+        RequiredBody.isPlayerOnHit = false;
+    }
+
+    private void HideBlood() => bloodEffect?.GameObject.SetActive(false);
+
+    /// <summary>The head leaves the climber, keeping its place, and tumbles on its own.</summary>
+    private void DetachHead()
+    {
+        if (head == null)
+        {
+            return;
+        }
+
+        head.Transform.SetParent(Transform.Parent, keepWorld: true);
+        var headBody = head.AddComponent<Rigidbody>();
+        headBody.Constraints = RigidbodyConstraints.FreezePositionZ;
+        var sphere = head.AddComponent<SphereCollider>();
+        sphere.Radius = MeshRadius(head.GetComponent<MeshRenderer>());
+    }
+
+    /// <summary>The radius of the sphere around the mesh's origin that holds all of it, like a fitted collider.</summary>
+    private static float MeshRadius(MeshRenderer? renderer)
+    {
+        var radius = 0f;
+        if (renderer?.mesh != null)
+        {
+            foreach (var vertex in renderer.mesh.Vertices)
+            {
+                radius = MathF.Max(radius, vertex.Length());
+            }
+        }
+
+        return radius > 0f ? radius : 0.5f;
+    }
+
+    private void SetHeadTint(Color color)
+    {
+        if (headMaterial != null)
+        {
+            headMaterial.Color = color;
+        }
+    }
+
+    private void SetLimbAndAnchorMaterial(Material? material)
+    {
+        foreach (var grabbable in grabbables)
+        {
+            SetRendererMaterial(grabbable.meshRenderer, material);
+        }
+
+        foreach (var anchorRenderer in anchorRenderers)
+        {
+            SetRendererMaterial(anchorRenderer, material);
+        }
+    }
+
+    private static void SetRendererMaterial(Renderer? renderer, Material? material)
+    {
+        if (renderer != null && material != null)
+        {
+            renderer.Material = material;
+        }
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Ropewall.Engine;
+using Ropewall.Engine.UI;
+
+namespace Ropewall.Game.Control;
+
+/// <summary>
+/// A floating joystick: the point where the pointer goes down becomes the centre, and the drag away from it
+/// gives a unit direction and a force that reaches 1 at a fixed fraction of the screen width.
+/// </summary>
+public sealed class JoystickInputManager : Behaviour
+{
+    public Action<Vector3>? ChangeDirectionAction;
+    public Action<float>? ChangeForceAction;
+    public Action<Vector3>? ChangeValueAction;
+
+    public Vector3 touchCenter;
+    public Vector3 direction;
+    public float force;
+
+    [Designer]
+    public float radius = 200f;
+
+    public float fixedRadius;
+
+    /// <summary>Show the base under the finger and the knob offset in the drag direction.</summary>
+    [Designer]
+    public bool showUI;
+
+    /// <summary>The joystick's base, anchored at its canvas's centre.</summary>
+    [Designer]
+    public RectTransform? baseUI;
+
+    /// <summary>The knob, a child of the base.</summary>
+    [Designer]
+    public RectTransform? joystickUI;
+
+    public Vector3 toVector;
+
+    private Canvas? canvas;
+
+    public float Force => force;
+
+    public Vector3 Direction => direction;
+
+    public void ResetTouchCenter() => touchCenter = PointerPosition();
+
+    protected override void OnCreate() => fixedRadius = radius * Screen.Width * 0.001f;
+
+    protected override void OnFrame()
+    {
+        if (Input.PointerHeld)
+        {
+            if (Input.PointerDown)
+            {
+                touchCenter = PointerPosition();
+                if (showUI)
+                {
+                    baseUI?.GameObject.SetActive(true);
+                }
+            }
+
+            toVector = PointerPosition() - touchCenter;
+            var length = toVector.Length();
+            direction = length < 0.00001f ? Vector3.Zero : toVector / length;
+            force = fixedRadius > 0 ? Math.Clamp(length / fixedRadius, 0f, 1f) : 0f;
+        }
+        else
+        {
+            direction = Vector3.Zero;
+            force = 0f;
+            if (showUI)
+            {
+                baseUI?.GameObject.SetActive(false);
+            }
+        }
+
+        ChangeDirectionAction?.Invoke(direction);
+        ChangeForceAction?.Invoke(force);
+        ChangeValueAction?.Invoke(force * direction);
+        if (showUI && Input.PointerHeld)
+        {
+            PlaceImages();
+        }
+    }
+
+    private void PlaceImages()
+    {
+        if (baseUI == null)
+        {
+            return;
+        }
+
+        canvas ??= baseUI.GetComponentInParent<Canvas>(includeInactive: true);
+        if (canvas != null)
+        {
+            baseUI.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(touchCenter.X, touchCenter.Y));
+        }
+
+        if (joystickUI != null)
+        {
+            joystickUI.AnchoredPosition = new Vector2(radius * force * direction.X, radius * force * direction.Y);
+        }
+    }
+
+    private static Vector3 PointerPosition()
+    {
+        var pointer = Input.PointerPosition;
+        return new Vector3(pointer.X, pointer.Y, 0f);
+    }
+}

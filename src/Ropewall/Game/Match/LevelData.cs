@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Ropewall.Game.Match;
+
+/// <summary>One level as its content file describes it: walls, waypoint graph and the climbers' placements.</summary>
+public sealed record LevelData(
+    string Name,
+    IReadOnlyList<LevelWall> Walls,
+    IReadOnlyList<LevelWaypoint> PathPoints,
+    Vector2 LocalPlayer,
+    IReadOnlyList<Vector2> AiPlayers)
+{
+    /// <summary>The same level with other stored connections, in waypoint order.</summary>
+    public LevelData WithConnections(IReadOnlyList<IReadOnlyList<int>> connections) =>
+        this with { PathPoints = PathPoints.Select((p, i) => p with { Connections = connections[i] }).ToList() };
+}

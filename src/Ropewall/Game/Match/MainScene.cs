@@ -1,0 +1,142 @@
+using System.Collections;
+using System.Globalization;
+using Ropewall.Engine;
+using Ropewall.Game.Screens;
+
+namespace Ropewall.Game.Match;
+
+/// <summary>
+/// The match scene's controller: wires the screens and the world together once, sets up the level of the
+/// stored level number, starts a match on the player's tap, ends it on a win or a loss, keeps the stored
+/// level number and sends the progression events.
+/// </summary>
+public sealed class MainScene : Behaviour
+{
+    private const string PlayStageKey = "PlayStage {0}";
+    private const string StageText = "Stage {0}";
+
+    [Designer]
+    public MainUI? ui;
+
+    [Designer]
+    public World? world;
+
+    /// <summary>The level number of the level now set up.</summary>
+    public int levelNum;
+
+    /// <summary>Sets up the stored level behind the title screen; its start event goes out once per level number.</summary>
+    public void Init()
+    {
+        levelNum = StoredLevelNum();
+        world?.Init();
+        ui?.Init();
+        ui?.TitleScreen.Show();
+
+        var key = string.Format(CultureInfo.InvariantCulture, PlayStageKey, levelNum);
+        if (StoredSettings.GetInt(key, 0) != 0)
+        {
+            return;
+        }
+
+        Analytics.ProgressionEvent(ProgressionStatus.Start, StageName(levelNum));
+        StoredSettings.SetInt(key, 1);
+    }
+
+    public void StartGame()
+    {
+        ui?.TitleScreen.Hide();
+        ui?.PlayScreen.Show();
+        world?.Play();
+        ui?.PlayScreen.DirectorPlay();
+    }
+
+    public void WinGame()
+    {
+        ui?.PlayScreen.Hide();
+        ui?.WinScreen.Show();
+        Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
+        levelNum = unchecked(levelNum + 1);
+        ProgressManager.LevelNum = levelNum;
+    }
+
+    public void LoseGame()
+    {
+        ui?.PlayScreen.Hide();
+        ui?.FailScreen.Show();
+        Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
+    }
+
+    /// <summary>Leaves the win or fail screen: the markers go, and the next match is set up behind the title.</summary>
+    public void BackToTitle()
+    {
+        ui?.PlayScreen.DirectorStop();
+        Init();
+        ui?.TitleScreen.Show();
+    }
+
+    protected override void OnCreate()
+    {
+        GameObject.Engine.TargetFrameRate = 60;
+        Analytics.Initialize();
+    }
+
+    protected override void OnStart() => StartRoutine(FirstInitializeRoutine());
+
+    protected override void OnFrame()
+    {
+        if (Input.KeyPressed(Key.Z))
+        {
+            levelNum = Math.Max(levelNum - 1, 1);
+            ProgressManager.LevelNum = levelNum;
+            LoseGame();
+            BackToTitle();
+        }
+
+        if (Input.KeyPressed(Key.X))
+        {
+            WinGame();
+            BackToTitle();
+        }
+
+        if (Input.KeyPressed(Key.W))
+        {
+            WinGame();
+        }
+    }
+
+    private IEnumerator FirstInitializeRoutine()
+    {
+        yield return null;
+        if (ui != null)
+        {
+            ui.TitleScreen.StartAction += StartGame;
+            ui.WinScreen.NextButtonAction += BackToTitle;
+            ui.FailScreen.NextButtonAction += BackToTitle;
+        }
+
+        if (world != null)
+        {
+            world.winGameAction = WinGame;
+            world.loseGameAction = LoseGame;
+            world.setEnemyDirectorAction = ui == null ? null : ui.PlayScreen.DirectorInit;
+        }
+
+        Init();
+    }
+
+    // Level numbers start at 1; a stored number below that (a damaged or hand-edited store) is put right.
+    private static int StoredLevelNum()
+    {
+        var stored = ProgressManager.LevelNum;
+        if (stored >= 1)
+        {
+            return stored;
+        }
+
+        Log.Error(string.Format(CultureInfo.InvariantCulture, "Stored level number {0} is below 1: level 1 is set up.", stored));
+        ProgressManager.LevelNum = 1;
+        return 1;
+    }
+
+    private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);
+}

@@ -1,0 +1,118 @@
+using Ropewall.Engine;
+using Ropewall.Game.Climber;
+using Ropewall.Game.Control;
+
+namespace Ropewall.Game.Match;
+
+/// <summary>
+/// The single owner of the live level: it builds the level that the stored level number picks from its
+/// templates, points the camera and the local control at it, and hands every climber its death callbacks.
+/// </summary>
+public sealed class World : Behaviour
+{
+    private readonly List<Player> players = new();
+
+    public Action<Transform, Transform>? setEnemyDirectorAction;
+    public Action? winGameAction;
+    public Action? loseGameAction;
+
+    [Designer]
+    public MainCamera? mainCamera;
+
+    /// <summary>The level templates, in level order.</summary>
+    [Designer]
+    public List<Stage> stages = new();
+
+    public LocalPlayerController? localPlayerController;
+
+    /// <summary>The live level; none before the first set-up.</summary>
+    public Stage? stage;
+
+    public static World? Instance { get; private set; }
+
+    /// <summary>
+    /// The template for a level number: levels cycle through the templates, level 1 taking the first. Numbers
+    /// below 1 continue the cycle backwards (level 0 takes the last) rather than leaving the list.
+    /// </summary>
+    public static int TemplateIndex(int levelNum, int templateCount)
+    {
+        var index = (int)(((long)levelNum - 1) % templateCount);
+        return index < 0 ? index + templateCount : index;
+    }
+
+    /// <summary>Replaces the live level with a fresh copy of the template for the stored level number.</summary>
+    public void Init()
+    {
+        if (stage != null)
+        {
+            GameObject.Destroy(stage.GameObject);
+            stage = null;
+        }
+
+        if (stages.Count == 0)
+        {
+            Log.Error("World has no level templates: no level is set up.");
+            return;
+        }
+
+        var template = stages[TemplateIndex(ProgressManager.LevelNum, stages.Count)];
+        stage = GameObject.Instantiate(template, Transform, keepWorld: true);
+        stage.setEnemyDirectorAction = setEnemyDirectorAction;
+        stage.Init();
+
+        // The old level lingers until the end of the frame; the new one's control comes first.
+        localPlayerController = stage.GetComponentInChildren<LocalPlayerController>() ?? GetComponentInChildren<LocalPlayerController>();
+        if (localPlayerController != null)
+        {
+            localPlayerController.cam = mainCamera;
+        }
+
+        if (mainCamera != null && stage.localPlayer?.body != null)
+        {
+            mainCamera.target = stage.localPlayer.body.Transform;
+        }
+
+        players.Clear();
+        stage.GameObject.GetComponentsInChildren(players);
+        foreach (var player in players)
+        {
+            player.playerDieAction = loseGameAction;
+            player.enemyDieAction = JudgeWin;
+        }
+    }
+
+    /// <summary>Called when a match starts; the level is live from its creation, so there is nothing to do.</summary>
+    public void Play()
+    {
+    }
+
+    /// <summary>Called on the death of a computer climber: the match is won when they are all dead.</summary>
+    public void JudgeWin()
+    {
+        if (stage != null && stage.IsPlayerWin())
+        {
+            winGameAction?.Invoke();
+        }
+    }
+
+    public bool IsPlayerOnHit() => stage?.localPlayer?.hitBefore ?? false;
+
+    protected override void OnCreate()
+    {
+        if (Instance != null && Instance != this && !Instance.IsDestroyed)
+        {
+            GameObject.SetActive(false);
+            return;
+        }
+
+        Instance = this;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using System.Buffers.Binary;
+using Ropewall.Engine;
+using Ropewall.Engine.UI;
+
+namespace Ropewall.Game.Screens;
+
+/// <summary>
+/// Assembles the match scene's UI from the screens file: a scaled canvas with the pointer events, the
+/// <see cref="MainUI"/> with its four screens (stored hidden, as a designer leaves them), and the joystick's
+/// base and knob above them.
+/// </summary>
+public static class MatchScreensBuilder
+{
+    /// <summary>A radius that rounds any element fully: a circle on a square, a pill on a bar.</summary>
+    private const float FullRound = 100_000f;
+
+    public static MatchScreens Build(string contentRoot) => Build(MatchScreensLoader.Load(contentRoot), contentRoot);
+
+    internal static MatchScreens Build(MatchScreensData data, string contentRoot)
+    {
+        var context = new BuildContext(contentRoot, Font.Load(Path.Combine(contentRoot, data.Font)));
+        var canvasObject = GameObject.CreateWith<RectTransform>("UI");
+        canvasObject.SetActive(false);
+        var scaler = canvasObject.AddComponent<CanvasScaler>();
+        scaler.referenceResolution = data.ReferenceResolution;
+        scaler.matchWidthOrHeight = data.MatchWidthOrHeight;
+        var canvas = canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<PointerEventSystem>();
+
+        var mainObject = GameObject.CreateWith<RectTransform>("MainUI");
+        var mainRect = (RectTransform)mainObject.Transform;
+        mainRect.SetParent(canvasObject.Transform, keepWorld: false);
+        mainRect.StretchOverParent();
+        var mainUI = mainObject.AddComponent<MainUI>();
+
+        foreach (var screen in data.Screens)
+        {
+            BuildScreen(screen, mainRect, context);
+        }
+
+        RectTransform? joystickBase = null, joystickKnob = null;
+        if (data.Joystick != null)
+        {
+            var names = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+            joystickBase = BuildElement(data.Joystick, canvasObject.Transform, context, names, receivesPointer: false);
+            joystickKnob = (RectTransform)names[data.JoystickKnob!].Transform;
+            joystickBase.GameObject.SetActive(false);
+        }
+
+        canvasObject.SetActive(true);
+        return new MatchScreens(canvas, mainUI, joystickBase, joystickKnob);
+    }
+
+    private static void BuildScreen(ScreenData data, RectTransform parent, BuildContext context)
+    {
+        var names = new Dictionary<string, GameObject>(StringComparer.Ordinal);
+        var root = BuildElement(data.Root, parent, context, names, receivesPointer: true).GameObject;
+        var levelText = data.LevelText == null ? null : names[data.LevelText].GetComponent<Text>();
+        switch (data.Screen)
+        {
+            case nameof(TitleScreen):
+                root.AddComponent<TitleScreen>().levelText = levelText;
+                break;
+            case nameof(PlayScreen):
+                var play = root.AddComponent<PlayScreen>();
+                play.levelText = levelText;
+                var marker = names[data.DirectionTemplate!];
+                marker.AddComponent<Director>().directorImage = names[data.DirectorImage!];
+                play.directionTemplate = marker;
+                break;
+            case nameof(WinScreen):
+                root.AddComponent<WinScreen>();
+                break;
+            default:
+                root.AddComponent<FailScreen>();
+                break;
+        }
+
+        root.SetActive(false);
+    }
+
+    private static RectTransform BuildElement(UIElementData data, Transform parent, BuildContext context, Dictionary<string, GameObject> names, bool receivesPointer)
+    {
+        var element = GameObject.CreateWith<RectTransform>(data.Name);
+        names.TryAdd(data.Name, element);
+        var rect = (RectTransform)element.Transform;
+        rect.SetParent(parent, keepWorld: false);
+        rect.AnchorMin = data.AnchorMin;
+        rect.AnchorMax = data.AnchorMax;
+        rect.Pivot = data.Pivot;
+        rect.SizeDelta = data.Size;
+        rect.AnchoredPosition = data.Position;
+
+        if (data.Alpha is { } alpha)
+        {
+            element.AddComponent<TransparencyGroup>().alpha = alpha;
+        }
+
+        Graphic? graphic = null;
+        if (data.Image != null)
+        {
+            graphic = AddImage(element, data.Image, context);
+            graphic.receivesPointer = receivesPointer && data.Image.ReceivesPointer;
+        }
+        else if (data.Text != null)
+        {
+            graphic = AddText(element, data.Text, context);
+            graphic.receivesPointer = false;
+        }
+
+        if (data.Shadow != null)
+        {
+            var shadow = element.AddComponent<ShadowEffect>();
+            shadow.effectColor = data.Shadow.Color;
+            shadow.effectDistance = data.Shadow.Distance;
+        }
+
+        if (data.Button != null)
+        {
+            var button = element.AddComponent<Button>();
+            button.targetGraphic = graphic;
+            button.normalColor = graphic?.color ?? Color.White;
+            button.pressedColor = data.Button.PressedColor;
+        }
+
+        foreach (var child in data.Children)
+        {
+            BuildElement(child, rect, context, names, receivesPointer);
+        }
+
+        element.SetActive(data.Active);
+        return rect;
+    }
+
+    private static Image AddImage(GameObject element, UIImageData data, BuildContext context)
+    {
+        var image = element.AddComponent<Image>();
+        image.color = data.Color;
+        image.sprite = data.Shape switch
+        {
+            UIShape.Rounded => Sprite.Rounded(element.Name, data.Radius),
+            UIShape.Circle => Sprite.Rounded(element.Name, FullRound),
+            UIShape.Arrow => Sprite.Arrow(element.Name),
+            UIShape.File => context.Picture(element.Name, data.File!),
+            _ => null,
+        };
+        if (data.Filled)
+        {
+            image.type = ImageType.Filled;
+            image.fillMethod = data.FillMethod;
+            image.fillOrigin = data.FillOrigin;
+            image.fillAmount = data.FillAmount;
+        }
+
+        return image;
+    }
+
+    private static Text AddText(GameObject element, UITextData data, BuildContext context)
+    {
+        var text = element.AddComponent<Text>();
+        text.text = data.Value;
+        text.font = data.Font == null ? context.DefaultFont : Font.Load(Path.Combine(context.ContentRoot, data.Font));
+        text.fontSize = data.Size;
+        text.bestFit = data.BestFit;
+        text.minSize = data.MinSize;
+        text.maxSize = data.MaxSize;
+        text.alignment = data.Alignment;
+        text.color = data.Color;
+        text.wrap = data.Wrap;
+        return text;
+    }
+
+    private sealed record BuildContext(string ContentRoot, Font DefaultFont)
+    {
+        /// <summary>A sprite of a PNG file, sized from the file's header.</summary>
+        public Sprite Picture(string name, string file)
+        {
+            var path = Path.Combine(ContentRoot, file);
+            Span<byte> header = stackalloc byte[24];
+            using (var stream = File.OpenRead(path))
+            {
+                stream.ReadExactly(header);
+            }
+
+            var width = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
+            var height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
+            return Sprite.FromFile(name, file, new System.Numerics.Vector2(width, height));
+        }
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using System.Text.Json;
+using Ropewall.Engine;
+using Ropewall.Engine.UI;
+
+namespace Ropewall.Game.Screens;
+
+/// <summary>
+/// Reads and checks the match scene's screens file. A bad file stops the load with an
+/// <see cref="InvalidDataException"/> naming the file, the field and what is wrong.
+/// </summary>
+internal static class MatchScreensLoader
+{
+    /// <summary>The screens file, relative to the content folder.</summary>
+    public const string DefaultFile = "screens/match_screens.json";
+
+    private static readonly string[] ScreenClasses = [nameof(TitleScreen), nameof(PlayScreen), nameof(WinScreen), nameof(FailScreen)];
+    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
+
+    public static MatchScreensData Load(string contentRoot, string file = DefaultFile)
+    {
+        var path = Path.Combine(contentRoot, file);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: the screens file cannot be read: {e.Message}", e);
+        }
+
+        return Parse(json, path, contentRoot);
+    }
+
+    /// <summary>Reads the screens from JSON text; <paramref name="file"/> names it in errors, files it names are looked up under <paramref name="contentRoot"/>.</summary>
+    public static MatchScreensData Parse(string json, string file, string contentRoot)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, Options);
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{file}: not valid JSON: {e.Message}", e);
+        }
+
+        using (document)
+        {
+            var root = ScreenContentField.Root(document.RootElement, file);
+            var reader = new Reader(contentRoot);
+            var reference = root["referenceResolution"].Pair();
+            if (reference.X < 1 || reference.Y < 1)
+            {
+                throw root["referenceResolution"].Fail("must be at least 1 by 1");
+            }
+
+            var font = reader.ExistingFile(root["font"]);
+            var screens = root["screens"].Items().Select(reader.Screen).ToList();
+            CheckScreenSet(root["screens"], screens);
+            var joystickField = root["joystick"];
+            UIElementData? joystick = null;
+            string? knob = null;
+            if (joystickField.Exists)
+            {
+                joystick = reader.Element(joystickField["base"].Object());
+                knob = joystickField["knob"].Name();
+                if (Find(joystick, knob) == null)
+                {
+                    throw joystickField["knob"].Fail($"names no element below the base: \"{knob}\"");
+                }
+            }
+
+            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].NumberOr(0.5f, 0, 1), font, screens, joystick, knob);
+        }
+    }
+
+    /// <summary>The element of that name in the subtree, the root included, or none.</summary>
+    public static UIElementData? Find(UIElementData root, string name)
+    {
+        if (root.Name == name)
+        {
+            return root;
+        }
+
+        foreach (var child in root.Children)
+        {
+            if (Find(child, name) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    private static void CheckScreenSet(ScreenContentField field, List<ScreenData> screens)
+    {
+        foreach (var name in ScreenClasses)
+        {
+            var count = screens.Count(s => s.Screen == name);
+            if (count != 1)
+            {
+                throw field.Fail(count == 0 ? $"has no {name}" : $"has {count} of {name}, one is needed");
+            }
+        }
+    }
+
+    private sealed class Reader(string contentRoot)
+    {
+        public string ExistingFile(ScreenContentField field)
+        {
+            var relative = field.Name();
+            return File.Exists(Path.Combine(contentRoot, relative)) ? relative : throw field.Fail($"names a file that does not exist: \"{relative}\"");
+        }
+
+        public ScreenData Screen(ScreenContentField field)
+        {
+            var screen = field["screen"].Name();
+            if (!ScreenClasses.Contains(screen))
+            {
+                throw field["screen"].Fail($"must be one of {string.Join(", ", ScreenClasses)}, found \"{screen}\"");
+            }
+
+            var root = Element(field["root"].Object());
+            var levelText = Reference(field["levelText"], root, e => e.Text != null, "a text");
+            var template = Reference(field["directionTemplate"], root, _ => true, "an element");
+            var arrow = template == null ? null : Reference(field["directorImage"], Find(root, template)!, _ => true, "an element of the marker");
+            if (screen is nameof(TitleScreen) or nameof(PlayScreen) && levelText == null)
+            {
+                throw field["levelText"].Fail("is missing");
+            }
+
+            if (screen == nameof(PlayScreen) && (template == null || arrow == null))
+            {
+                throw field[template == null ? "directionTemplate" : "directorImage"].Fail("is missing");
+            }
+
+            if (screen is nameof(WinScreen) or nameof(FailScreen) && !HasButton(root))
+            {
+                throw field["root"].Fail("needs an element with a button");
+            }
+
+            return new ScreenData(screen, root, levelText, template, arrow);
+        }
+
+        public UIElementData Element(ScreenContentField field)
+        {
+            var name = field["name"].Name();
+            Vector2 anchorMin, anchorMax;
+            if (field["anchor"].Exists)
+            {
+                anchorMin = anchorMax = field["anchor"].Pair();
+            }
+            else
+            {
+                anchorMin = field["anchorMin"].Pair(new Vector2(0.5f));
+                anchorMax = field["anchorMax"].Pair(anchorMin);
+            }
+
+            if (field["image"].Exists && field["text"].Exists)
+            {
+                throw field["text"].Fail("an element shows an image or a text, not both: put the text in a child");
+            }
+
+            var pivot = field["pivot"].Pair(anchorMin == anchorMax ? anchorMin : new Vector2(0.5f));
+            var children = field["children"].Items().Select(Element).ToList();
+            return new UIElementData(
+                name,
+                anchorMin,
+                anchorMax,
+                pivot,
+                field["position"].Pair(Vector2.Zero),
+                field["size"].Pair(Vector2.Zero),
+                field["active"].Flag(true),
+                field["alpha"].Exists ? field["alpha"].Number(0, 1) : null,
+                field["image"].Exists ? Image(field["image"].Object()) : null,
+                field["text"].Exists ? Text(field["text"].Object()) : null,
+                field["button"].Exists ? new UIButtonData(field["button"].Object()["pressedColor"].Colour(new Color(0.8f, 0.8f, 0.8f))) : null,
+                field["shadow"].Exists ? Shadow(field["shadow"].Object()) : null,
+                children);
+        }
+
+        private UIImageData Image(ScreenContentField field)
+        {
+            var shape = field["shape"].Choice(UIShape.Rect);
+            string? file = null;
+            if (shape == UIShape.File)
+            {
+                file = ExistingFile(field["file"]);
+            }
+
+            var fill = field["fill"];
+            return new UIImageData(
+                field["color"].Colour(Color.White),
+                shape,
+                field["radius"].NumberOr(shape == UIShape.Rounded ? 16 : 0, 0),
+                file,
+                fill.Exists,
+                fill["method"].Choice(FillMethod.Horizontal),
+                fill["origin"].Integer(0, 0, 1),
+                fill["amount"].NumberOr(1, 0, 1),
+                field["receivesPointer"].Flag(true));
+        }
+
+        private UITextData Text(ScreenContentField field)
+        {
+            var size = field["size"].Integer(32, 1, 1000);
+            var font = field["font"].Exists ? ExistingFile(field["font"]) : null;
+            var minSize = field["minSize"].Integer(Math.Min(10, size), 1, 1000);
+            var maxSize = field["maxSize"].Integer(size, minSize, 1000);
+            return new UITextData(
+                field["value"].Text(""),
+                font,
+                size,
+                field["bestFit"].Flag(false),
+                minSize,
+                maxSize,
+                field["align"].Choice(TextAlignment.MiddleCenter),
+                field["color"].Colour(Color.White),
+                field["wrap"].Flag(false));
+        }
+
+        private static UIShadowData Shadow(ScreenContentField field) =>
+            new(field["color"].Colour(new Color(0, 0, 0, 0.5f)), field["distance"].Pair(new Vector2(2, -2)));
+
+        private static string? Reference(ScreenContentField field, UIElementData root, Func<UIElementData, bool> kind, string what)
+        {
+            if (!field.Exists)
+            {
+                return null;
+            }
+
+            var name = field.Name();
+            var target = Find(root, name);
+            return target != null && kind(target) ? name : throw field.Fail($"must name {what} of the screen, found \"{name}\"");
+        }
+
+        private static bool HasButton(UIElementData element) => element.Button != null || element.Children.Any(HasButton);
+    }
+}

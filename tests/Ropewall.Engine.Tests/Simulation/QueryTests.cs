@@ -1,0 +1,145 @@
+using System.Numerics;
+
+namespace Ropewall.Engine.Tests.Simulation;
+
+public sealed class QueryTests : IDisposable
+{
+    private readonly PhysicsScene scene = new();
+
+    public void Dispose() => scene.Dispose();
+
+    [Fact]
+    public void RayThroughThreeBoxesHitsEachNearestFirst()
+    {
+        var boxes = ThreeBoxesAlongX();
+
+        var hits = Physics.RaycastAll(new Vector3(-1, 0, 0), Vector3.UnitX, 20f);
+
+        Assert.Equal(3, hits.Length);
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.Same(boxes[i].GetComponent<BoxCollider>(), hits[i].Collider);
+            Assert.Same(boxes[i], hits[i].GameObject);
+            Assert.Equal((2f * i) + 0.5f, hits[i].Distance, 4);
+            Assert.Equal(new Vector3((2f * i) - 0.5f, 0, 0), hits[i].Point);
+            Assert.Equal(-Vector3.UnitX, hits[i].Normal);
+        }
+    }
+
+    [Fact]
+    public void RayLengthMaskAndTriggerSettingLimitTheHits()
+    {
+        var boxes = ThreeBoxesAlongX();
+        boxes[1].Layer = Layers.Wall;
+        boxes[2].GetComponent<BoxCollider>()!.IsTrigger = true;
+        var origin = new Vector3(-1, 0, 0);
+
+        Assert.Equal(2, Physics.RaycastAll(origin, Vector3.UnitX, 2.6f).Length);
+        var walls = Physics.RaycastAll(origin, Vector3.UnitX, 20f, LayerMask.GetMask("Wall"));
+        Assert.Same(boxes[1], Assert.Single(walls).GameObject);
+        Assert.Empty(Physics.RaycastAll(origin, Vector3.UnitX, 20f, LayerMask.GetMask("Body")));
+
+        Physics.QueriesHitTriggers = false;
+        Assert.Equal(2, Physics.RaycastAll(origin, Vector3.UnitX, 20f).Length);
+    }
+
+    [Fact]
+    public void RayStartingInsideABoxSkipsThatBox()
+    {
+        var boxes = ThreeBoxesAlongX();
+        var hits = Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 20f);
+        Assert.Equal([boxes[1], boxes[2]], hits.Select(h => h.GameObject));
+    }
+
+    [Fact]
+    public void BufferedRayKeepsTheNearestHitsThatFit()
+    {
+        var boxes = ThreeBoxesAlongX();
+        var results = new RaycastHit[2];
+
+        var count = Physics.RaycastNonAlloc(new Ray(new Vector3(7, 0, 0), -Vector3.UnitX), results, 20f);
+
+        Assert.Equal(2, count);
+        Assert.Same(boxes[2], results[0].GameObject);
+        Assert.Same(boxes[1], results[1].GameObject);
+        Assert.Equal(Vector3.UnitX, results[0].Normal);
+        Assert.True(Physics.Raycast(new Vector3(7, 0, 0), -Vector3.UnitX, out var nearest));
+        Assert.Same(boxes[2], nearest.GameObject);
+        Assert.False(Physics.Raycast(new Vector3(7, 0, 0), Vector3.UnitX));
+    }
+
+    [Fact]
+    public void QueriesSeeObjectsWhereGameCodeJustPutThem()
+    {
+        var box = PhysicsScene.Box("Box", Vector3.Zero, Vector3.One);
+        var ball = PhysicsScene.Ball("Ball", new Vector3(10, 0, 0), gravity: false);
+        scene.Steps(1);
+
+        box.Transform.Position = new Vector3(0, 5, 0);
+        ball.Transform.Position = new Vector3(0, -5, 0);
+
+        Assert.Same(box, Assert.Single(Physics.OverlapSphere(new Vector3(0, 5, 0), 0.1f)).GameObject);
+        Assert.Same(ball.GameObject, Assert.Single(Physics.OverlapSphere(new Vector3(0, -5, 0), 0.1f)).GameObject);
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 0.1f));
+    }
+
+    [Theory]
+    [InlineData(2.0f, 0f, 1.51f, true)]
+    [InlineData(2.0f, 0f, 1.49f, false)]
+    [InlineData(1.6f, 1.6f, 1.6f, true)]
+    [InlineData(1.6f, 1.6f, 1.5f, false)]
+    public void SphereOverlapMatchesTheGeometry(float x, float y, float radius, bool overlaps)
+    {
+        // Unit box at the origin: its corner (0.5, 0.5) is √2·1.1 ≈ 1.556 from (1.6, 1.6).
+        PhysicsScene.Box("Box", Vector3.Zero, Vector3.One);
+        var found = Physics.OverlapSphere(new Vector3(x, y, 0), radius);
+        Assert.Equal(overlaps, found.Length == 1);
+    }
+
+    [Theory]
+    [InlineData(0f, false)]
+    [InlineData(45f, true)]
+    public void OrientedBoxOverlapTurnsWithItsRotation(float angle, bool overlaps)
+    {
+        // A 2 × 0.2 bar centred at the origin reaches (0.707, 0.707) only when turned by 45°.
+        var ball = PhysicsScene.Ball("Ball", new Vector3(0.75f, 0.75f, 0), radius: 0.1f, gravity: false);
+        var found = Physics.OverlapBox(Vector3.Zero, new Vector3(1f, 0.1f, 0.1f), Rotations.Euler(0, 0, angle));
+        Assert.Equal(overlaps, found.Contains(ball.GetComponent<SphereCollider>()));
+    }
+
+    [Fact]
+    public void BufferedOverlapsStopWhenFullAndFilterByMask()
+    {
+        for (var i = 0; i < 5; i++)
+        {
+            PhysicsScene.Box("Box" + i, new Vector3(i * 0.1f, 0, 0), Vector3.One, i % 2 == 0 ? Layers.Body : Layers.Default);
+        }
+
+        var results = new Collider[2];
+        Assert.Equal(2, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, results));
+        Assert.Equal(2, Physics.OverlapBoxNonAlloc(Vector3.Zero, Vector3.One, results, Quaternion.Identity));
+        var bodies = new Collider[8];
+        Assert.Equal(3, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, bodies, LayerMask.GetMask("Body")));
+        Assert.All(bodies.Take(3), c => Assert.Equal(Layers.Body, c.GameObject.Layer));
+        Assert.Equal(0, Physics.OverlapSphereNonAlloc(Vector3.Zero, 1f, []));
+    }
+
+    [Fact]
+    public void DisabledAndInactiveCollidersAreNotFound()
+    {
+        var disabled = PhysicsScene.Box("Disabled", Vector3.Zero, Vector3.One);
+        disabled.GetComponent<BoxCollider>()!.Enabled = false;
+        var inactive = PhysicsScene.Box("Inactive", Vector3.Zero, Vector3.One);
+        inactive.SetActive(false);
+
+        Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 1f));
+        Assert.Empty(Physics.RaycastAll(new Vector3(-5, 0, 0), Vector3.UnitX));
+    }
+
+    private static GameObject[] ThreeBoxesAlongX() =>
+    [
+        PhysicsScene.Box("Box0", new Vector3(0, 0, 0), Vector3.One),
+        PhysicsScene.Box("Box1", new Vector3(2, 0, 0), Vector3.One),
+        PhysicsScene.Box("Box2", new Vector3(4, 0, 0), Vector3.One),
+    ];
+}

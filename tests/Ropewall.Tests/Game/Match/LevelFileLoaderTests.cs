@@ -1,0 +1,69 @@
+using System.Numerics;
+using Ropewall.Game.Match;
+
+namespace Ropewall.Tests.Game.Match;
+
+public sealed class LevelFileLoaderTests
+{
+    private const string Good = """
+        {
+          "name": "Test",
+          "walls": [
+            { "kind": "ledge", "center": [0, -3], "size": [10, 1] },
+            { "kind": "pillar", "center": [0, 1], "size": [1, 4], "angle": 45 }
+          ],
+          "pathPoints": [
+            { "position": [-3, 0], "connections": [1] },
+            { "position": [3, 0], "connections": [0] }
+          ],
+          "localPlayer": { "position": [-4, 0] },
+          "aiPlayers": [ { "position": [4, 0] } ]
+        }
+        """;
+
+    [Fact]
+    public void AGoodFileReadsBackTheSameAfterWriting()
+    {
+        var level = LevelFileLoader.Parse(Good, "good.json");
+
+        Assert.Equal("Test", level.Name);
+        Assert.Equal(new LevelWall(WallKind.Pillar, new Vector2(0, 1), new Vector2(1, 4), 45), level.Walls[1]);
+        Assert.Equal([1], level.PathPoints[0].Connections);
+        Assert.Equal(new Vector2(4, 0), Assert.Single(level.AiPlayers));
+
+        var again = LevelFileLoader.Parse(LevelFileWriter.Write(level), "again.json");
+        Assert.Equal(level.Walls, again.Walls);
+        Assert.Equal(level.PathPoints.Select(p => (p.Position, string.Join(",", p.Connections))), again.PathPoints.Select(p => (p.Position, string.Join(",", p.Connections))));
+        Assert.Equal((level.Name, level.LocalPlayer), (again.Name, again.LocalPlayer));
+        Assert.Equal(level.AiPlayers, again.AiPlayers);
+    }
+
+    [Theory]
+    [InlineData("\"name\": \"Test\",", "\"name\": 3,", "'name' must be a text")]
+    [InlineData("\"kind\": \"ledge\"", "\"kind\": \"lava\"", "'walls[0].kind' must be one of block, ledge, pillar, overhang")]
+    [InlineData("\"size\": [10, 1]", "\"size\": [10, 0]", "'walls[0].size' must have a width and a height above 0")]
+    [InlineData("\"center\": [0, -3]", "\"center\": [0]", "'walls[0].center' must be an array of two numbers")]
+    [InlineData("\"connections\": [1] }", "\"connections\": [5] }", "'pathPoints[0].connections[0]' must name a waypoint from 0 to 1, found 5")]
+    [InlineData("\"connections\": [1] }", "\"connections\": [0] }", "'pathPoints[0].connections[0]' connects the waypoint to itself")]
+    [InlineData("\"connections\": [0] }", "\"connections\": [] }", "'pathPoints[0].connections' links to waypoint 1, which does not link back")]
+    [InlineData("\"position\": [-4, 0]", "\"position\": [0, 1]", "'localPlayer.position' lies inside walls[1]")]
+    [InlineData("\"aiPlayers\": [ { \"position\": [4, 0] } ]", "\"aiPlayers\": []", "'aiPlayers' must hold 1 to 4 entries, found 0")]
+    [InlineData("\"localPlayer\": { \"position\": [-4, 0] },", "", "'localPlayer' is missing")]
+    public void ABadFileNamesTheFileAndTheField(string find, string replace, string expected)
+    {
+        var json = Good.Replace(find, replace, StringComparison.Ordinal);
+        Assert.NotEqual(Good, json);
+
+        var error = Assert.Throws<InvalidDataException>(() => LevelFileLoader.Parse(json, "content/levels/bad.json"));
+
+        Assert.StartsWith("content/levels/bad.json: field ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TextThatIsNotJsonNamesTheFile()
+    {
+        var error = Assert.Throws<InvalidDataException>(() => LevelFileLoader.Parse("{ \"name\": ", "broken.json"));
+        Assert.StartsWith("broken.json: not valid JSON", error.Message, StringComparison.Ordinal);
+    }
+}
