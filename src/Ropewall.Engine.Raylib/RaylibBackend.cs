@@ -1,4 +1,3 @@
-using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Ropewall.Engine.Raylib;
@@ -36,22 +35,7 @@ public sealed class RaylibBackend : IDisposable
     public static RaylibBackend Open(GameEngine engine, WindowOptions? options = null)
     {
         options ??= new WindowOptions();
-        RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Antialiasing)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-
-        RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
-        if (!RL.IsWindowReady())
-        {
-            throw new DisplayUnavailableException("No window could be opened: no display is available (is DISPLAY set?).");
-        }
-
-        RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(0);
+        NativeWindow.Acquire(options);
 
         if (options.TargetFps is { } fps)
         {
@@ -131,7 +115,7 @@ public sealed class RaylibBackend : IDisposable
 
         renderer.Dispose();
         renderer = null;
-        RL.CloseWindow();
+        NativeWindow.Release();
     }
 
     private RaylibFrameRenderer Renderer => renderer ?? throw new ObjectDisposedException(nameof(RaylibBackend));

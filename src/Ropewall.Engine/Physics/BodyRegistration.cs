@@ -22,6 +22,12 @@ internal sealed class BodyRegistration
     private Quaternion turnTarget;
     private bool movedKinematically;
     private Vector3 inertia;
+    private Vector3 writtenPosition;
+    private Quaternion writtenRotation;
+    private Transform? cachedParent;
+    private int cachedParentVersion;
+    private Matrix4x4 parentInverse;
+    private Quaternion parentInverseRotation;
 
     public BodyRegistration(PhysicsWorld world, Rigidbody body, RigidBody jitterBody, int id)
     {
@@ -33,6 +39,7 @@ internal sealed class BodyRegistration
         jitterBody.Friction = DefaultFriction;
         jitterBody.Restitution = 0f;
         var transform = body.Transform;
+        Transform = transform;
         jitterBody.Position = transform.Position;
         jitterBody.Orientation = transform.Rotation;
         TransformVersion = transform.Version;
@@ -52,11 +59,16 @@ internal sealed class BodyRegistration
 
     public Rigidbody Body { get; }
 
+    public Transform Transform { get; }
+
     public RigidBody JitterBody { get; }
 
     public int Id { get; }
 
     public List<ColliderRegistration> Colliders { get; } = new(2);
+
+    /// <summary>The one collider with a shape on this body, if there is exactly one: contacts then need no lookup.</summary>
+    public ColliderRegistration? SoleShape { get; private set; }
 
     public int TransformVersion { get; set; }
 
@@ -201,9 +213,8 @@ internal sealed class BodyRegistration
     {
         JitterBody.Position = position;
         JitterBody.Orientation = rotation;
-        var transform = Body.Transform;
-        transform.SetPositionAndRotation(position, rotation);
-        TransformVersion = transform.Version;
+        Transform.SetPositionAndRotation(position, rotation);
+        TransformVersion = Transform.Version;
     }
 
     public void RequestMove(Vector3 position)
@@ -335,11 +346,58 @@ internal sealed class BodyRegistration
         }
     }
 
-    /// <summary>Writes the body's pose to its transform.</summary>
-    public void WriteBack()
+    /// <summary>
+    /// Writes the body's pose to its transform, unless neither moved since the last write. The parent's inverse is
+    /// kept while the parent stays put, since rope segments share theirs.
+    /// </summary>
+    public void WriteBack(bool force)
     {
-        var transform = Body.Transform;
-        transform.SetPositionAndRotation(JitterBody.Position, JitterBody.Orientation);
+        Vector3 position = JitterBody.Position;
+        Quaternion rotation = JitterBody.Orientation;
+        if (!force && position == writtenPosition && rotation == writtenRotation && Transform.Version == TransformVersion)
+        {
+            return;
+        }
+
+        writtenPosition = position;
+        writtenRotation = rotation;
+        var parent = Transform.Parent;
+        if (parent == null)
+        {
+            Transform.LocalPosition = position;
+            Transform.LocalRotation = rotation;
+            return;
+        }
+
+        if (parent != cachedParent || parent.Version != cachedParentVersion)
+        {
+            Matrix4x4.Invert(parent.LocalToWorldMatrix, out parentInverse);
+            parentInverseRotation = Quaternion.Inverse(parent.Rotation);
+            cachedParent = parent;
+            cachedParentVersion = parent.Version;
+        }
+
+        Transform.LocalPosition = Vector3.Transform(position, parentInverse);
+        Transform.LocalRotation = parentInverseRotation * rotation;
+    }
+
+    public void RefreshSoleShape()
+    {
+        SoleShape = null;
+        var shapes = 0;
+        foreach (var collider in Colliders)
+        {
+            if (collider.Shape != null)
+            {
+                shapes++;
+                SoleShape = collider;
+            }
+        }
+
+        if (shapes != 1)
+        {
+            SoleShape = null;
+        }
     }
 
     public void ForgetPendingMotion()

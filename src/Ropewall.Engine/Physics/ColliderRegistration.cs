@@ -14,12 +14,18 @@ internal sealed class ColliderRegistration
     {
         Collider = collider;
         Id = id;
-        Layer = collider.GameObject.Layer;
+        GameObject = collider.GameObject;
+        Transform = collider.Transform;
+        Layer = GameObject.Layer;
         IsTrigger = collider.IsTrigger;
         Group = collider.CollisionGroup;
     }
 
     public Collider Collider { get; }
+
+    public GameObject GameObject { get; }
+
+    public Transform Transform { get; }
 
     /// <summary>Stays the collider's for its whole life, so pair bookkeeping survives reactivation.</summary>
     public int Id { get; }
@@ -60,7 +66,7 @@ internal sealed class ColliderRegistration
         {
             if (Shape == null)
             {
-                return new Bounds(Collider.Transform.Position, Vector3.Zero);
+                return new Bounds(Transform.Position, Vector3.Zero);
             }
 
             var box = Shape.WorldBoundingBox;

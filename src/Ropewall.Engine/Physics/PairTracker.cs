@@ -6,8 +6,9 @@ namespace Ropewall.Engine;
 /// </summary>
 internal sealed class PairTracker
 {
-    private ColliderPair[] previous = new ColliderPair[64];
-    private ColliderPair[] current = new ColliderPair[64];
+    private ColliderPair[] previous = new ColliderPair[256];
+    private ColliderPair[] current = new ColliderPair[256];
+    private ulong[] currentKeys = new ulong[256];
     private int previousCount;
     private int currentCount;
 
@@ -18,6 +19,12 @@ internal sealed class PairTracker
             Array.Resize(ref current, current.Length * 2);
         }
 
+        if (currentCount == currentKeys.Length)
+        {
+            Array.Resize(ref currentKeys, currentKeys.Length * 2);
+        }
+
+        currentKeys[currentCount] = pair.Key;
         current[currentCount++] = pair;
     }
 
@@ -25,7 +32,7 @@ internal sealed class PairTracker
     public void Finish(List<ColliderPair> began, List<ColliderPair> ended)
     {
         var now = current.AsSpan(0, currentCount);
-        now.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        currentKeys.AsSpan(0, currentCount).Sort(now);
         currentCount = Deduplicate(now);
 
         var before = 0;

@@ -28,10 +28,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private readonly Dictionary<ulong, ColliderRegistration> shapeOwners = new();
     private readonly List<Arbiter> doomedArbiters = new();
     private readonly List<ColliderRegistration> scratchColliders = new();
-    private readonly List<ColliderPair> began = new();
-    private readonly List<ColliderPair> ended = new();
-    private readonly List<ColliderPair> triggersBegan = new();
-    private readonly List<ColliderPair> triggersEnded = new();
+    private readonly List<ColliderPair> began = new(256);
+    private readonly List<ColliderPair> ended = new(256);
+    private readonly List<ColliderPair> triggersBegan = new(64);
+    private readonly List<ColliderPair> triggersEnded = new(64);
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int nextGroup = 1;
@@ -148,7 +148,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         foreach (var collider in colliders)
         {
-            var layer = collider.Collider.GameObject.Layer;
+            var layer = collider.GameObject.Layer;
             if (layer != collider.Layer)
             {
                 collider.Layer = layer;
@@ -511,7 +511,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void SyncBody(BodyRegistration body)
     {
-        var transform = body.Body.Transform;
+        var transform = body.Transform;
         if (transform.Version != body.TransformVersion)
         {
             body.JitterBody.Position = transform.Position;
@@ -523,7 +523,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
                 body.Scale = scale;
                 foreach (var collider in body.Colliders)
                 {
-                    if (collider.Collider.GameObject == body.Body.GameObject)
+                    if (collider.Transform == transform)
                     {
                         collider.Scale = scale;
                         RebuildShape(collider);
@@ -534,7 +534,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         foreach (var collider in body.Colliders)
         {
-            var own = collider.Collider.Transform;
+            var own = collider.Transform;
             if (own != transform && own.Version != collider.TransformVersion)
             {
                 collider.TransformVersion = own.Version;
@@ -553,7 +553,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void SyncStatic(ColliderRegistration collider)
     {
-        var transform = collider.Collider.Transform;
+        var transform = collider.Transform;
         if (transform.Version == collider.TransformVersion || collider.StaticBody == null)
         {
             return;
@@ -574,7 +574,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     {
         foreach (var body in bodies)
         {
-            body.WriteBack();
+            body.WriteBack(force: false);
         }
 
         // A body below another was moved along with its parent's write-back: put it back where it is.
@@ -582,32 +582,57 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         {
             if (body.HasBodyAncestor)
             {
-                body.WriteBack();
+                body.WriteBack(force: true);
             }
         }
 
         foreach (var body in bodies)
         {
-            body.TransformVersion = body.Body.Transform.Version;
+            body.TransformVersion = body.Transform.Version;
             foreach (var collider in body.Colliders)
             {
-                collider.TransformVersion = collider.Collider.Transform.Version;
+                collider.TransformVersion = collider.Transform.Version;
             }
         }
     }
 
+    /// <summary>
+    /// Every arbiter left after a step holds at least one contact point. Each is visited from a body of ours: from its
+    /// first body when both are, else from the one that is. Bodies with one shape need no lookup of the shape pair.
+    /// </summary>
     private void CollectContacts()
     {
-        foreach (ref var contact in world.RawData.Contacts)
+        foreach (var body in bodies)
         {
-            if ((contact.UsageMask & ContactData.MaskContactAll) == 0)
+            var jitterBody = body.JitterBody;
+            foreach (var arbiter in jitterBody.Contacts)
             {
-                continue;
-            }
+                var first = arbiter.Body1;
+                var other = first == jitterBody ? arbiter.Body2 : first;
+                var otherTag = other.Tag;
+                if (otherTag is BodyRegistration && first != jitterBody)
+                {
+                    continue;
+                }
 
-            if (shapeOwners.TryGetValue(contact.Key.Key1, out var first) && shapeOwners.TryGetValue(contact.Key.Key2, out var second))
-            {
-                contacts.Add(ColliderPair.Of(first, second));
+                var mine = body.SoleShape;
+                var theirs = otherTag switch
+                {
+                    BodyRegistration otherBody => otherBody.SoleShape,
+                    ColliderRegistration staticCollider => staticCollider,
+                    _ => null,
+                };
+
+                if (mine == null || theirs == null)
+                {
+                    var key = arbiter.Handle.Data.Key;
+                    if (!shapeOwners.TryGetValue(key.Key1, out mine) || !shapeOwners.TryGetValue(key.Key2, out theirs))
+                    {
+                        continue;
+                    }
+                }
+
+                contacts.Add(ColliderPair.Of(mine, theirs));
             }
         }
 
@@ -676,13 +701,13 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void Attach(ColliderRegistration collider, BodyRegistration? owner)
     {
-        var transform = collider.Collider.Transform;
+        var transform = collider.Transform;
         collider.Owner = owner;
         if (owner != null)
         {
             collider.Carrier = owner.JitterBody;
             owner.Colliders.Add(collider);
-            if (transform == owner.Body.Transform)
+            if (transform == owner.Transform)
             {
                 collider.LocalPosition = Vector3.Zero;
                 collider.LocalRotation = Quaternion.Identity;
@@ -700,6 +725,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             staticBody.Orientation = transform.Rotation;
             staticBody.Friction = 0.6f;
             staticBody.Restitution = 0f;
+            staticBody.Tag = collider;
             collider.StaticBody = staticBody;
             collider.Carrier = staticBody;
             collider.LocalPosition = Vector3.Zero;
@@ -734,6 +760,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         if (collider.Owner != null)
         {
             collider.Owner.Colliders.Remove(collider);
+            collider.Owner.RefreshSoleShape();
             collider.Owner.ApplyMass();
             collider.Owner = null;
         }
@@ -748,6 +775,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
+        collider.Owner?.RefreshSoleShape();
         if (collider.IsTrigger)
         {
             CountTrigger(1);
@@ -761,6 +789,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.Carrier!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         shapeOwners.Remove(shape.ShapeId);
         collider.Shape = null;
+        collider.Owner?.RefreshSoleShape();
         if (collider.IsTrigger)
         {
             CountTrigger(-1);
@@ -858,7 +887,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private static (Vector3 Position, Quaternion Rotation) RelativePose(BodyRegistration body, Transform transform)
     {
-        var bodyTransform = body.Body.Transform;
+        var bodyTransform = body.Transform;
         var inverse = Quaternion.Inverse(bodyTransform.Rotation);
         return (Vector3.Transform(transform.Position - bodyTransform.Position, inverse), Quaternion.Normalize(inverse * transform.Rotation));
     }
