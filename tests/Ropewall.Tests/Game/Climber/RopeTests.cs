@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Ropewall.Tests.Game.Climber;
+
+public class RopeTests
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(8)]
+    [InlineData(10)]
+    public void CarriedRopeLiesStraightBetweenAnchorAndLimbEndAndMeasuresThatDistance(int segments)
+    {
+        using var scene = new ClimberScene(ClimberScene.Shipped with { SegmentCount = segments });
+        var player = scene.Spawn(Vector3.Zero);
+        scene.Run(1);
+        var hand = player.grabbables[0];
+        var rope = player.armLeft!;
+
+        hand.Grab(true);
+        hand.Transform.Position = rope.Anchor!.Position + new Vector3(-1.2f, 0.9f, 0f);
+        scene.Run(1);
+
+        var a = rope.Anchor.Position;
+        var t = hand.Transform.Position;
+        for (var i = 0; i < segments; i++)
+        {
+            var expected = a + ((t - a) * (i / (float)(segments - 1)));
+            Assert.True(Vector3.Distance(expected, rope.parts[i].Transform.Position) < 0.01f, $"segment {i} is off the line");
+        }
+
+        Assert.Equal(Vector3.Distance(a, t), rope.CalculateLength(), 0.02f);
+    }
+
+    [Fact]
+    public void CutTenSegmentRopeKeepsAFiveSegmentStumpThatDrawsItself()
+    {
+        using var scene = new ClimberScene(ClimberScene.Shipped with { SegmentCount = 10 });
+        var player = scene.Spawn(Vector3.Zero);
+        scene.Run(1);
+        var rope = player.armLeft!;
+        var hand = player.grabbables[0];
+
+        rope.Cut();
+        scene.Run(1);
+
+        Assert.True(rope.isCut);
+        Assert.Null(rope.targetGrabbable);
+        Assert.True(hand.fallOff);
+        for (var j = 0; j < 5; j++)
+        {
+            Assert.True(rope.parts[j].colid!.IsTrigger, $"stump segment {j} is solid");
+            Assert.True(rope.parts[j].GameObject.ActiveSelf);
+        }
+
+        for (var j = 5; j < 10; j++)
+        {
+            Assert.False(rope.parts[j].GameObject.ActiveInHierarchy, $"outer segment {j} is still there");
+        }
+
+        var stump = rope.parts[4];
+        Assert.Equal([rope.Transform.GetChild(3), rope.Transform.GetChild(2), rope.Transform.GetChild(1), rope.Transform.GetChild(0)], stump.lineRenderTargets!);
+        var line = stump.lineRenderer!;
+        Assert.True(line.IsVisible);
+        Assert.Equal(5, line.PositionCount);
+        Assert.Equal(stump.Transform.Position, line.GetPosition(0));
+        Assert.Equal(rope.parts[0].Transform.Position, line.GetPosition(4));
+
+        // A second cut changes nothing.
+        var stumpPlace = stump.Transform.Position;
+        rope.Cut();
+        Assert.Equal(stumpPlace, stump.Transform.Position);
+        Assert.True(rope.parts[0].GameObject.ActiveSelf);
+        Assert.Equal(5, line.PositionCount);
+    }
+
+    [Fact]
+    public void CutTwoSegmentRopeLeavesOneSegmentWithASinglePointLine()
+    {
+        using var scene = new ClimberScene(ClimberScene.Shipped with { SegmentCount = 2 });
+        var player = scene.Spawn(Vector3.Zero);
+        scene.Run(1);
+        var rope = player.legRight!;
+
+        rope.Cut();
+        scene.Run(1);
+
+        Assert.True(rope.parts[0].GameObject.ActiveInHierarchy);
+        Assert.False(rope.parts[1].GameObject.ActiveInHierarchy);
+        Assert.Equal(1, rope.parts[0].lineRenderer!.PositionCount);
+        Assert.Equal(rope.parts[0].Transform.Position, rope.parts[0].lineRenderer!.GetPosition(0));
+    }
+
+    [Fact]
+    public void SegmentTouchingAWallStopsTheStraighteningButBothEndsStayPinned()
+    {
+        using var scene = new ClimberScene();
+        var player = scene.Spawn(Vector3.Zero);
+        scene.Run(1);
+        var hand = player.grabbables[0];
+        var rope = player.armLeft!;
+        hand.Grab(true);
+        hand.Transform.Position = rope.Anchor!.Position + new Vector3(-1.4f, 0f, 0f);
+        scene.Run(1);
+
+        // A post across the middle of the rope's line pushes its middle segments off it.
+        var middle = rope.parts[4].Transform.Position;
+        scene.Wall(new Vector2(middle.X, middle.Y - 0.12f), new Vector2(0.3f, 0.2f));
+        scene.Run(3);
+
+        Assert.Contains(rope.parts, p => p.contact);
+
+        // Straightening would put a displaced segment back on the line at once; while a segment touches, it does not.
+        var displaced = rope.parts[1];
+        displaced.Transform.Position += new Vector3(0f, 0.3f, 0f);
+        scene.Run(1);
+
+        Assert.Contains(rope.parts, p => p.contact);
+        var a = rope.Anchor.Position;
+        var t = hand.Transform.Position;
+        Assert.True(Vector3.Distance(a, rope.parts[0].Transform.Position) < 0.05f);
+        Assert.True(Vector3.Distance(t, rope.parts[^1].Transform.Position) < 0.01f);
+        Assert.True(DistanceToLine(displaced.Transform.Position, a, t) > 0.2f, "the rope was laid straight although a segment touched the wall");
+    }
+
+    private static float DistanceToLine(Vector3 p, Vector3 a, Vector3 b)
+    {
+        var ab = Vector3.Normalize(b - a);
+        var ap = p - a;
+        return (ap - (Vector3.Dot(ap, ab) * ab)).Length();
+    }
+}
