@@ -104,6 +104,7 @@ public class CombatTests
         player.Die();
 
         Assert.All(player.grabbables, g => Assert.True(g.fallOff));
+        Assert.All(player.grabbables, g => Assert.True(g.cutSpring!.ActiveSelf));
         Assert.All(new[] { player.armLeft!, player.armRight!, player.legLeft!, player.legRight! }, r => Assert.True(r.isCut));
         Assert.True(player.faceDead!.ActiveSelf);
         Assert.False(player.faceSmile!.ActiveSelf || player.faceNormal!.ActiveSelf || player.faceSurprise!.ActiveSelf);
@@ -120,6 +121,9 @@ public class CombatTests
         Assert.All(player.grabbables, g => Assert.Same(player.deadMaterial, g.meshRenderer!.SharedMaterial));
         scene.RunSeconds(1f);
         Assert.True(player.grabbables[0].Transform.Position.Y < handY - 1f, "the hand did not fall");
+        Assert.All(player.grabbables, g => Assert.True(g.cutSpring!.ActiveSelf));
+        scene.RunSeconds(0.6f);
+        Assert.All(player.grabbables, g => Assert.False(g.cutSpring!.ActiveSelf));
         Assert.Same(player.deadMaterial, player.headRenderer!.SharedMaterial);
     }
 
@@ -193,6 +197,28 @@ public class CombatTests
         foot.Grab(true);
         scene.Run(40, () => foot.Move(enemy.BodyPosition + new Vector3(0.3f, 0f, 0f), 4f));
         Assert.Equal(80f, enemy.hpCur);
+    }
+
+    [Fact]
+    public void AKillingStrikeCutsTheEnemyDownInsideItsContactStep()
+    {
+        using var scene = new ClimberScene();
+        var player = scene.Spawn(Vector3.Zero);
+        var enemy = scene.Spawn(new Vector3(0.9f, 1.9f, 0f), isAi: true);
+        enemy.attackCooldownTime = 100f;
+        enemy.hpCur = 20f;
+        var deaths = 0;
+        enemy.enemyDieAction = () => deaths++;
+
+        scene.RunSeconds(1f);
+
+        Assert.Equal(1, deaths);
+        Assert.True(enemy.isDead);
+        Assert.All(enemy.grabbables, g => Assert.True(g.fallOff));
+        Assert.True(player.IsAlive);
+        Assert.Null(player.DetectPlayer());
+        scene.RunSeconds(1f);
+        Assert.Equal(1, deaths);
     }
 
     [Theory]
