@@ -45,6 +45,7 @@ internal static class MatchSceneBuilder
         AddBackdrop(root.Transform, camera);
 
         var joystick = Child(root.Transform, "Joystick").AddComponent<JoystickInputManager>();
+        joystick.radius = screens.JoystickRadius;
         joystick.showUI = screens.JoystickBase != null;
         joystick.baseUI = screens.JoystickBase;
         joystick.joystickUI = screens.JoystickKnob;
