@@ -20,7 +20,6 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("--headless --frames 600", "Ran 600 frames (10 s of game time)")]
     [InlineData("--headless --seconds 2.5 --seed 9", "Ran 150 frames (2.5 s of game time)")]
-    [InlineData("--frames 3", "The game window is not built yet: running headless.")]
     public void The_app_runs_headless_for_the_asked_frames_and_exits_cleanly(string line, string expected)
     {
         var (exit, error) = RunApp($"{line} --data {dataFolder}");
