@@ -238,6 +238,8 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
             {
                 RL.DrawTextPro(font, (sbyte*)bytes, topLeft, Vector2.Zero, rotation, pixelSize, 0, tint);
             }
+
+            QuadBatch.Log?.Text(font, utf8.AsSpan(0, written + 1), topLeft, rotation, pixelSize, tint);
         }
     }
 }
