@@ -400,15 +400,6 @@ internal sealed class BodyRegistration
         }
     }
 
-    public void ForgetPendingMotion()
-    {
-        hasMove = false;
-        hasTurn = false;
-        pendingForce = Vector3.Zero;
-        pendingTorque = Vector3.Zero;
-        pendingAngularAcceleration = Vector3.Zero;
-    }
-
     private static float Inverse(float value) => value > 0f ? 1f / value : 0f;
 
     private static Vector3 AngularStep(Quaternion from, Quaternion to)

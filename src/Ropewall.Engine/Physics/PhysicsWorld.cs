@@ -66,8 +66,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     /// <summary>The fixed step the world last ran, used to turn per-second settings into per-step ones.</summary>
     public float StepDuration { get; private set; } = DefaultStep;
 
-    internal World JitterWorld => world;
-
     public static PhysicsWorld For(GameEngine engine)
     {
         if (engine.Physics is PhysicsWorld existing)
