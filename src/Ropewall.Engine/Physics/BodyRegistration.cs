@@ -21,6 +21,8 @@ internal sealed class BodyRegistration
     private bool hasTurn;
     private Quaternion turnTarget;
     private bool movedKinematically;
+    private JVector safePosition;
+    private JQuaternion safeOrientation;
     private Vector3 inertia;
     private Vector3 writtenPosition;
     private Quaternion writtenRotation;
@@ -334,9 +336,13 @@ internal sealed class BodyRegistration
                 JitterBody.Orientation = turnTarget;
             }
         }
+
+        safePosition = JitterBody.Position;
+        safeOrientation = JitterBody.Orientation;
     }
 
-    public void AfterStep()
+    /// <summary>Ends the step for this body; false when the solver left it with a pose or velocity that is not a number.</summary>
+    public bool AfterStep()
     {
         if (movedKinematically)
         {
@@ -344,7 +350,22 @@ internal sealed class BodyRegistration
             JitterBody.Velocity = JVector.Zero;
             JitterBody.AngularVelocity = JVector.Zero;
         }
+
+        if (IsFinite(JitterBody.Position) && IsFinite(JitterBody.Velocity) && IsFinite(JitterBody.AngularVelocity)
+            && float.IsFinite(JitterBody.Orientation.X + JitterBody.Orientation.Y + JitterBody.Orientation.Z + JitterBody.Orientation.W))
+        {
+            return true;
+        }
+
+        // A degenerate contact can blow a body up inside the solver; put it back where the step found it, at rest.
+        JitterBody.Position = safePosition;
+        JitterBody.Orientation = safeOrientation;
+        JitterBody.Velocity = JVector.Zero;
+        JitterBody.AngularVelocity = JVector.Zero;
+        return false;
     }
+
+    private static bool IsFinite(JVector v) => float.IsFinite(v.X + v.Y + v.Z);
 
     /// <summary>
     /// Writes the body's pose to its transform, unless neither moved since the last write. The parent's inverse is

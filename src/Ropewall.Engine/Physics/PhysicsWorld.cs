@@ -39,6 +39,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private int syncedChanges = -1;
     private bool jointsMayBuild;
     private bool disposed;
+    private bool reportedBrokenBody;
 
     private PhysicsWorld()
     {
@@ -116,7 +117,11 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         foreach (var body in bodies)
         {
-            body.AfterStep();
+            if (!body.AfterStep() && !reportedBrokenBody)
+            {
+                reportedBrokenBody = true;
+                Log.Error($"Physics: the step left '{body.Body.Name}' with a position or velocity that is not a number; it was put back at rest.");
+            }
         }
 
         WriteBack();
