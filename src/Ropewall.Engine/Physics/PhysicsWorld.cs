@@ -36,6 +36,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private int nextBodyId = 1;
     private int nextGroup = 1;
     private int triggerShapes;
+    private int syncedChanges = -1;
+    private bool jointsMayBuild;
     private bool disposed;
 
     private PhysicsWorld()
@@ -138,23 +140,15 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         world.Dispose();
     }
 
-    /// <summary>Places moved bodies and static colliders, and rebuilds the tree's pairs if a rule changed.</summary>
+    /// <summary>
+    /// Places bodies and static colliders whose transforms moved, and rebuilds the tree's pairs if a rule changed.
+    /// Queries call it before every probe, so it returns at once while no transform anywhere has changed.
+    /// </summary>
     public void SyncTransforms()
     {
-        if (disposed)
+        if (disposed || (Transform.Changes == syncedChanges && !filter.Dirty))
         {
             return;
-        }
-
-        foreach (var collider in colliders)
-        {
-            var layer = collider.GameObject.Layer;
-            if (layer != collider.Layer)
-            {
-                collider.Layer = layer;
-                DropContacts(collider);
-                filter.Dirty = true;
-            }
         }
 
         foreach (var body in bodies)
@@ -172,6 +166,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             filter.Dirty = false;
             world.DynamicTree.Filter = filter.Accept;
         }
+
+        syncedChanges = Transform.Changes;
     }
 
     public void AddCollider(Collider collider)
@@ -294,6 +290,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var registration = new BodyRegistration(this, body, world.CreateRigidBody(), nextBodyId++);
         body.Registration = registration;
         bodies.Add(registration);
+        jointsMayBuild |= unbuiltJoints.Count > 0;
         Adopt(body.GameObject, registration, isRoot: true);
         registration.ApplyMass();
     }
@@ -376,6 +373,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     public void JointNeedsBuild(JointRegistration joint)
     {
+        jointsMayBuild = true;
         if (!unbuiltJoints.Contains(joint))
         {
             unbuiltJoints.Add(joint);
@@ -429,6 +427,12 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     public int NewCollisionGroup() => nextGroup++;
 
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(value, 1);
+    }
+
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         SyncTransforms();
@@ -454,7 +458,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         return queries.TakeFound();
     }
 
-    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask)
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider?[] results, int layerMask)
     {
         SyncTransforms();
         return queries.OverlapSphere(position, radius, results, layerMask);
@@ -467,7 +471,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         return queries.TakeFound();
     }
 
-    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask)
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider?[] results, Quaternion orientation, int layerMask)
     {
         SyncTransforms();
         return queries.OverlapBox(center, halfExtents, orientation, results, layerMask);
@@ -493,10 +497,23 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void PrepareStep()
     {
-        if (unbuiltJoints.Count > 0)
+        // Layers are plain fields of objects, so a change shows only here; the pair filter needs it before the step.
+        foreach (var collider in colliders)
         {
-            // Joints are made from the transforms as they stand, so place everything first.
-            SyncTransforms();
+            var layer = collider.GameObject.Layer;
+            if (layer != collider.Layer)
+            {
+                collider.Layer = layer;
+                DropContacts(collider);
+                filter.Dirty = true;
+            }
+        }
+
+        SyncTransforms();
+        if (jointsMayBuild)
+        {
+            // Joints are made from the transforms as they stand, so everything is placed first.
+            jointsMayBuild = false;
             for (var i = unbuiltJoints.Count - 1; i >= 0; i--)
             {
                 if (unbuiltJoints[i].TryBuild(world, StepDuration))
@@ -505,8 +522,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
                 }
             }
         }
-
-        SyncTransforms();
     }
 
     private void SyncBody(BodyRegistration body)
@@ -593,6 +608,12 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             {
                 collider.TransformVersion = collider.Transform.Version;
             }
+        }
+
+        // What moved the transforms just now was this write-back; static colliders cannot have moved meanwhile.
+        if (syncedChanges >= 0 && !filter.Dirty)
+        {
+            syncedChanges = Transform.Changes;
         }
     }
 

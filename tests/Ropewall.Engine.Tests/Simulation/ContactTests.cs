@@ -131,6 +131,50 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void TriggerOverlapsEndWhenEitherSideGoesAndBeginAgainWhenItComesBack()
+    {
+        var zone = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4));
+        var zoneCollider = zone.GetComponent<BoxCollider>()!;
+        zoneCollider.IsTrigger = true;
+        var recorder = zone.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball("Ball", Vector3.Zero, gravity: false);
+
+        scene.Steps(3);
+        zoneCollider.Enabled = false;
+        scene.Steps(3);
+        zoneCollider.Enabled = true;
+        scene.Steps(3);
+        ball.GameObject.SetActive(false);
+        scene.Steps(3);
+        ball.GameObject.SetActive(true);
+        scene.Steps(3);
+        zoneCollider.IsTrigger = false;
+        scene.Steps(3);
+
+        Assert.Equal(
+            ["trigger begin Ball", "trigger end Ball", "trigger begin Ball", "trigger end Ball", "trigger begin Ball", "begin Ball", "trigger end Ball"],
+            recorder.Events);
+    }
+
+    [Fact]
+    public void ABodyAddedToAnObjectWithAColliderCarriesIt()
+    {
+        PhysicsScene.Ground();
+        var head = PhysicsScene.Box("Head", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var recorder = head.AddComponent<ContactRecorder>();
+        scene.Steps(10);
+        Assert.Equal(3f, head.Transform.Position.Y);
+        Assert.Null(head.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        var body = head.AddComponent<Rigidbody>();
+        scene.Steps(120);
+
+        Assert.Same(body, head.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.InRange(head.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.Equal(["begin Ground"], recorder.Events);
+    }
+
+    [Fact]
     public void KinematicTriggerFindsStaticAndKinematicColliders()
     {
         PhysicsScene.Box("Wall", new Vector3(0, 0, 0), Vector3.One);

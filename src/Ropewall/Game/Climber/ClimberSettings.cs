@@ -70,7 +70,11 @@ public sealed record ClimberSettings
 
     public required float LimbMass { get; init; }
 
+    /// <summary>Radius of a limb end's contact sphere.</summary>
     public required float LimbRadius { get; init; }
+
+    /// <summary>Radius of the visible hand; a little smaller than the contact sphere, which must reach the wall first.</summary>
+    public required float LimbModelRadius { get; init; }
 
     /// <summary>Linear damping of a limb end per second.</summary>
     public required float LimbDrag { get; init; }

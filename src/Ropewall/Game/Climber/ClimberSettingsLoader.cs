@@ -116,6 +116,7 @@ public static class ClimberSettingsLoader
             RopeLineWidth = rope.Positive("lineWidth"),
             LimbMass = limb.Positive("mass"),
             LimbRadius = limb.Positive("radius"),
+            LimbModelRadius = limb.Positive("modelRadius"),
             LimbDrag = limb.Number("drag", 0f),
             LimbCapsuleRadius = capsuleRadius,
             LimbCapsuleHeight = capsuleHeight,

@@ -326,14 +326,14 @@ public static class ClimberTemplateBuilder
         var modelRenderer = model.AddComponent<MeshRenderer>();
         if (hand)
         {
-            modelRenderer.mesh = MeshBuilder.Sphere(settings.LimbRadius, Color.White, 14, 10, "Hand");
+            modelRenderer.mesh = MeshBuilder.Sphere(settings.LimbModelRadius, Color.White, 14, 10, "Hand");
             modelRenderer.SharedMaterials = [materials.Limb];
         }
         else
         {
             // A shoe points along the model's x axis, the way the limb end is aimed; its outline is its second material.
-            model.Transform.LocalPosition = new Vector3(settings.LimbRadius * 0.3f, 0f, 0f);
-            modelRenderer.mesh = MeshBuilder.Capsule(settings.LimbRadius * 0.75f, settings.LimbRadius, Color.White, 14, 10, "Shoe");
+            model.Transform.LocalPosition = new Vector3(settings.LimbModelRadius * 0.3f, 0f, 0f);
+            modelRenderer.mesh = MeshBuilder.Capsule(settings.LimbModelRadius * 0.75f, settings.LimbModelRadius, Color.White, 14, 10, "Shoe");
             model.Transform.LocalRotation = Rotations.Euler(0f, 0f, 90f);
             modelRenderer.SharedMaterials = [materials.Shoe, materials.ShoeOutline];
         }
@@ -351,7 +351,7 @@ public static class ClimberTemplateBuilder
 
         var cutSpring = Child(limb.Transform, "CutSpring", Vector3.Zero, Layers.Limb);
         var springRenderer = cutSpring.AddComponent<MeshRenderer>();
-        springRenderer.mesh = MeshBuilder.Arc(settings.LimbRadius * 0.8f, settings.LimbRadius * 0.25f, 0f, 300f, Color.White, 14, "CutSpring");
+        springRenderer.mesh = MeshBuilder.Arc(settings.LimbModelRadius * 0.8f, settings.LimbModelRadius * 0.25f, 0f, 300f, Color.White, 14, "CutSpring");
         springRenderer.SharedMaterial = materials.Rope;
         grabbable.cutSpring = cutSpring;
         return limb.Transform;
