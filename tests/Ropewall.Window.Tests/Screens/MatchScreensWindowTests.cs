@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ropewall.Engine;
 
@@ -28,9 +29,10 @@ public sealed class MatchScreensWindowTests
     }
 
     [WindowFact]
-    public void AScriptedPressStartsTheMatchAndAnEnemyOutOfViewGetsItsMarkerAtTheEdge()
+    public void APressInTheWindowStartsTheMatchAndAnEnemyOutOfViewGetsItsMarkerAtTheEdge()
     {
-        using var window = new ScreensWindow(levelNum: 3);
+        const string title = "ropewall-title-press-test";
+        using var window = new ScreensWindow(levelNum: 3, title: title, targetFps: 60);
         var main = window.Main;
         var player = new GameObject("PlayerTorso").Transform;
         var enemy = new GameObject("EnemyTorso").Transform;
@@ -45,8 +47,26 @@ public sealed class MatchScreensWindowTests
         main.TitleScreen.Show();
         window.Frame();
 
-        window.Input.PointerDown(new Vector2(200, 600));
-        window.Frame();
+        // A real press far from the start button, near the window's upper-left corner.
+        using (var press = Process.Start(new ProcessStartInfo("xdotool")
+        {
+            ArgumentList = { "search", "--sync", "--name", title, "mousemove", "--window", "%1", "200", "120", "mousedown", "1", "sleep", "0.05", "mouseup", "1" },
+        })!)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!press.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                window.Backend.RunFrame();
+            }
+
+            for (var i = 0; i < 5; i++)
+            {
+                window.Backend.RunFrame();
+            }
+
+            Assert.Equal(0, press.ExitCode);
+        }
+
         // Where the joystick puts its picture while the finger is held at (300, 200) and dragged right.
         var joystickBase = window.UI.JoystickBase!;
         joystickBase.GameObject.SetActive(true);
