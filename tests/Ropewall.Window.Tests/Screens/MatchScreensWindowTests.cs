@@ -50,7 +50,7 @@ public sealed class MatchScreensWindowTests
         // A real press far from the start button, near the window's upper-left corner.
         using (var press = Process.Start(new ProcessStartInfo("xdotool")
         {
-            ArgumentList = { "search", "--sync", "--name", title, "mousemove", "--window", "%1", "200", "120", "mousedown", "1", "sleep", "0.05", "mouseup", "1" },
+            ArgumentList = { "search", "--sync", "--name", title, "mousemove", "--window", "%1", "200", "120", "mousedown", "1", "sleep", "0.15", "mouseup", "1" },
         })!)
         {
             var clock = Stopwatch.StartNew();
