@@ -213,6 +213,7 @@ internal sealed class BodyRegistration
     {
         JitterBody.Position = position;
         JitterBody.Orientation = rotation;
+        world.DropContacts(JitterBody);
         Transform.SetPositionAndRotation(position, rotation);
         TransformVersion = Transform.Version;
     }
@@ -318,6 +319,7 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Position = moveTarget;
+                world.DropContacts(JitterBody);
             }
         }
 
@@ -332,6 +334,7 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Orientation = turnTarget;
+                world.DropContacts(JitterBody);
             }
         }
     }

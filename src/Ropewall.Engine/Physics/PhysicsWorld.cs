@@ -527,9 +527,16 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var transform = body.Transform;
         if (transform.Version != body.TransformVersion)
         {
-            body.JitterBody.Position = transform.Position;
-            body.JitterBody.Orientation = transform.Rotation;
             body.TransformVersion = transform.Version;
+            Vector3 position = body.JitterBody.Position;
+            Quaternion rotation = body.JitterBody.Orientation;
+            if (transform.Position != position || transform.Rotation != rotation)
+            {
+                body.JitterBody.Position = transform.Position;
+                body.JitterBody.Orientation = transform.Rotation;
+                DropContacts(body.JitterBody);
+            }
+
             var scale = transform.LossyScale;
             if (scale != body.Scale)
             {
@@ -575,6 +582,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.TransformVersion = transform.Version;
         collider.StaticBody.Position = transform.Position;
         collider.StaticBody.Orientation = transform.Rotation;
+        DropContacts(collider.StaticBody);
         var scale = transform.LossyScale;
         if (scale != collider.Scale)
         {
@@ -853,6 +861,21 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             {
                 doomedArbiters.Add(arbiter);
             }
+        }
+
+        RemoveDoomed();
+    }
+
+    /// <summary>
+    /// Drops every contact of a body that was placed somewhere new: the cached ones would hold on to the old place for
+    /// a step. Those that still touch are found again in the coming step.
+    /// </summary>
+    public void DropContacts(RigidBody body)
+    {
+        doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            doomedArbiters.Add(arbiter);
         }
 
         RemoveDoomed();
