@@ -797,8 +797,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void AddShape(ColliderRegistration collider)
     {
-        var spec = collider.Collider.DescribeShape(collider.Scale);
-        var shape = ShapeBuilder.Build(collider, spec, collider.LocalPosition, collider.LocalRotation);
+        var geometry = collider.Collider.DescribeShape(collider.Scale);
+        var shape = ShapeBuilder.Build(collider, geometry, collider.LocalPosition, collider.LocalRotation);
         collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
