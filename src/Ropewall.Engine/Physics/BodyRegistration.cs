@@ -215,6 +215,7 @@ internal sealed class BodyRegistration
     {
         JitterBody.Position = position;
         JitterBody.Orientation = rotation;
+        world.DropContacts(JitterBody);
         Transform.SetPositionAndRotation(position, rotation);
         TransformVersion = Transform.Version;
     }
@@ -320,6 +321,7 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Position = moveTarget;
+                world.DropContacts(JitterBody);
             }
         }
 
@@ -334,6 +336,7 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Orientation = turnTarget;
+                world.DropContacts(JitterBody);
             }
         }
 
