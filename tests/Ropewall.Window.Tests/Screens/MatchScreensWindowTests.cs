@@ -82,7 +82,9 @@ public sealed class MatchScreensWindowTests
 
         var knob = ScreensWindow.PixelsOf(window.UI.JoystickKnob.GameObject);
         Assert.Equal(300 + (window.UI.JoystickRadius * 0.7f), knob.Center.X, 1);
-        Assert.True(ScreensWindow.Pixel(frame, knob.Center).R > 0.85f, "the knob is not drawn under the drag");
+        var knobPixel = ScreensWindow.Pixel(frame, knob.Center);
+        var padPixel = ScreensWindow.Pixel(frame, new Vector2(300 - (window.UI.JoystickRadius * 0.7f), 200));
+        Assert.True(knobPixel.R > padPixel.R + 0.1f, $"the knob ({knobPixel}) does not stand out from the pad ({padPixel})");
 
         var marker = main.PlayScreen.directors[0];
         var arrow = ScreensWindow.PixelsOf(marker.directorImage!.Transform.Find("ArrowHead")!.GameObject);
