@@ -18,7 +18,7 @@ internal static class MatchSceneBuilder
     public const string SceneName = "Match";
 
     /// <summary>The camera's distance in front of the wall plane: near enough that faces and HP bars read.</summary>
-    private const float CameraDistance = 12f;
+    private const float CameraDistance = 10f;
 
     private static readonly Color SkyTop = Color.FromHex("#2F6DB5");
     private static readonly Color SkyBottom = Color.FromHex("#DCEBF5");
