@@ -23,11 +23,14 @@ internal static class MatchSceneBuilder
     private static readonly Color SkyTop = Color.FromHex("#2F6DB5");
     private static readonly Color SkyBottom = Color.FromHex("#DCEBF5");
 
-    /// <summary>Builds the scene in the current engine; a bad content file stops it with an <see cref="InvalidDataException"/>.</summary>
-    public static MatchScene Build(string contentRoot)
+    /// <summary>
+    /// Builds the scene in the current engine with the content folder's levels, or with <paramref name="levels"/>
+    /// when given; a bad content file stops it with an <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static MatchScene Build(string contentRoot, IReadOnlyList<LevelData>? levels = null)
     {
         var climberSettings = ClimberSettingsLoader.LoadDefault(contentRoot);
-        var levels = LevelFileLoader.LoadAll(contentRoot);
+        levels ??= LevelFileLoader.LoadAll(contentRoot);
         var screens = MatchScreensBuilder.Build(contentRoot);
 
         var root = new GameObject(SceneName);

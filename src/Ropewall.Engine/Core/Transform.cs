@@ -26,6 +26,9 @@ public class Transform : Component
     /// <summary>Grows whenever the world placement of this node changes, its parents' included.</summary>
     internal int Version { get; private set; }
 
+    /// <summary>Grows whenever any node's placement changes, so a reader can tell cheaply that nothing moved.</summary>
+    internal static int Changes { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -273,6 +276,7 @@ public class Transform : Component
 
     private void MarkDirty()
     {
+        Changes++;
         Version++;
         worldDirty = true;
         foreach (var child in children)

@@ -21,6 +21,8 @@ internal sealed class BodyRegistration
     private bool hasTurn;
     private Quaternion turnTarget;
     private bool movedKinematically;
+    private JVector safePosition;
+    private JQuaternion safeOrientation;
     private Vector3 inertia;
     private Vector3 writtenPosition;
     private Quaternion writtenRotation;
@@ -213,6 +215,7 @@ internal sealed class BodyRegistration
     {
         JitterBody.Position = position;
         JitterBody.Orientation = rotation;
+        world.DropContacts(JitterBody);
         Transform.SetPositionAndRotation(position, rotation);
         TransformVersion = Transform.Version;
     }
@@ -318,6 +321,7 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Position = moveTarget;
+                world.DropContacts(JitterBody);
             }
         }
 
@@ -332,11 +336,16 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Orientation = turnTarget;
+                world.DropContacts(JitterBody);
             }
         }
+
+        safePosition = JitterBody.Position;
+        safeOrientation = JitterBody.Orientation;
     }
 
-    public void AfterStep()
+    /// <summary>Ends the step for this body; false when the solver left it with a pose or velocity that is not a number.</summary>
+    public bool AfterStep()
     {
         if (movedKinematically)
         {
@@ -344,7 +353,22 @@ internal sealed class BodyRegistration
             JitterBody.Velocity = JVector.Zero;
             JitterBody.AngularVelocity = JVector.Zero;
         }
+
+        if (IsFinite(JitterBody.Position) && IsFinite(JitterBody.Velocity) && IsFinite(JitterBody.AngularVelocity)
+            && float.IsFinite(JitterBody.Orientation.X + JitterBody.Orientation.Y + JitterBody.Orientation.Z + JitterBody.Orientation.W))
+        {
+            return true;
+        }
+
+        // A degenerate contact can blow a body up inside the solver; put it back where the step found it, at rest.
+        JitterBody.Position = safePosition;
+        JitterBody.Orientation = safeOrientation;
+        JitterBody.Velocity = JVector.Zero;
+        JitterBody.AngularVelocity = JVector.Zero;
+        return false;
     }
+
+    private static bool IsFinite(JVector v) => float.IsFinite(v.X + v.Y + v.Z);
 
     /// <summary>
     /// Writes the body's pose to its transform, unless neither moved since the last write. The parent's inverse is
@@ -398,15 +422,6 @@ internal sealed class BodyRegistration
         {
             SoleShape = null;
         }
-    }
-
-    public void ForgetPendingMotion()
-    {
-        hasMove = false;
-        hasTurn = false;
-        pendingForce = Vector3.Zero;
-        pendingTorque = Vector3.Zero;
-        pendingAngularAcceleration = Vector3.Zero;
     }
 
     private static float Inverse(float value) => value > 0f ? 1f / value : 0f;

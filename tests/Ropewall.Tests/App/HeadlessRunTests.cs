@@ -30,6 +30,16 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_window_run_without_a_display_says_so_and_fails_instead_of_crashing()
+    {
+        var (exit, error) = RunApp($"--frames 3 --data {dataFolder}", withDisplay: false);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("no display is available", error);
+        Assert.Contains("--headless", error);
+    }
+
+    [Fact]
     public void The_app_refuses_bad_options_with_its_usage()
     {
         var (exit, error) = RunApp("--headless --frames many");
@@ -75,7 +85,7 @@ public sealed class HeadlessRunTests : IDisposable
         }
     }
 
-    private static (int Exit, string Error) RunApp(string line)
+    private static (int Exit, string Error) RunApp(string line, bool withDisplay = true)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -83,6 +93,12 @@ public sealed class HeadlessRunTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ropewall.App.dll"));
         foreach (var arg in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {

@@ -1,0 +1,60 @@
+namespace Ropewall.Engine;
+
+/// <summary>
+/// An event without arguments that content and code bind listeners to. Listeners run in the order they were
+/// added; one added or removed while the event runs takes effect from the next run.
+/// </summary>
+public sealed class GameEvent
+{
+    private readonly List<Action> listeners = new();
+
+    public int ListenerCount => listeners.Count;
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+    }
+
+    /// <summary>Removes the last registration of the listener, if any.</summary>
+    public void RemoveListener(Action listener)
+    {
+        var index = listeners.LastIndexOf(listener);
+        if (index >= 0)
+        {
+            listeners.RemoveAt(index);
+        }
+    }
+
+    public void RemoveAllListeners() => listeners.Clear();
+
+    public void Invoke()
+    {
+        var count = listeners.Count;
+        if (count == 0)
+        {
+            return;
+        }
+
+        if (count == 1)
+        {
+            listeners[0]();
+            return;
+        }
+
+        var snapshot = System.Buffers.ArrayPool<Action>.Shared.Rent(count);
+        listeners.CopyTo(snapshot);
+        try
+        {
+            for (var i = 0; i < count; i++)
+            {
+                snapshot[i]();
+            }
+        }
+        finally
+        {
+            Array.Clear(snapshot, 0, count);
+            System.Buffers.ArrayPool<Action>.Shared.Return(snapshot);
+        }
+    }
+}
