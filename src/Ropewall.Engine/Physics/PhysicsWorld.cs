@@ -47,6 +47,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             AllowDeactivation = false,
         };
         world.DynamicTree.Filter = filter.Accept;
+        world.NarrowPhaseFilter = new LockedAxisContactFilter(world.NarrowPhaseFilter);
         triggerFilter = new TriggerFilter(overlaps);
         queries = new PhysicsQueries(world.DynamicTree);
     }
