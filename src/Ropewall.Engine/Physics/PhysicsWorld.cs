@@ -39,7 +39,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private int syncedChanges = -1;
     private bool jointsMayBuild;
     private bool disposed;
-    private bool reportedBrokenBody;
 
     private PhysicsWorld()
     {
@@ -48,6 +47,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             AllowDeactivation = false,
         };
         world.DynamicTree.Filter = filter.Accept;
+        world.NarrowPhaseFilter = new LockedAxisContactFilter(world.NarrowPhaseFilter);
         triggerFilter = new TriggerFilter(overlaps);
         queries = new PhysicsQueries(world.DynamicTree);
     }
@@ -117,11 +117,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         foreach (var body in bodies)
         {
-            if (!body.AfterStep() && !reportedBrokenBody)
-            {
-                reportedBrokenBody = true;
-                Log.Error($"Physics: the step left '{body.Body.Name}' with a position or velocity that is not a number; it was put back at rest.");
-            }
+            body.AfterStep();
         }
 
         WriteBack();
