@@ -82,7 +82,7 @@ public sealed class PhysicsBenchmark : IBenchmark
             stepIndex += perBlock;
         }
 
-        var queryBytes = MeasureQueries();
+        var (queryBytes, queryMicros) = MeasureQueries();
         raw.Dispose();
 
         var engineMicros = engineTicks * 1e6 / Stopwatch.Frequency / MeasuredSteps;
@@ -93,6 +93,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         output.WriteLine($"physics-raw-us-per-step: {rawMicros:F1}");
         output.WriteLine($"physics-alloc-bytes-per-step: {(double)engineBytes / MeasuredSteps:F1}");
         output.WriteLine($"physics-raw-alloc-bytes-per-step: {(double)rawBytes / MeasuredSteps:F1}");
+        output.WriteLine($"physics-query-us-per-call: {queryMicros:F2}");
         output.WriteLine($"physics-query-alloc-bytes-per-call: {queryBytes:F1}");
         output.WriteLine($"physics-engine-vs-raw-ratio: {engineMicros / rawMicros:F3}");
     }
@@ -167,7 +168,8 @@ public sealed class PhysicsBenchmark : IBenchmark
         return body;
     }
 
-    private static double MeasureQueries()
+    /// <summary>A mix of buffered ray casts, sphere and box overlaps as the climbers make them.</summary>
+    private static (double Bytes, double Micros) MeasureQueries()
     {
         var hits = new RaycastHit[8];
         var found = new Collider[16];
@@ -181,6 +183,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
+        var started = Stopwatch.GetTimestamp();
         for (var i = 0; i < calls; i++)
         {
             Physics.RaycastNonAlloc(new Vector3(-20, 2 + (i % 3), 0), Vector3.UnitX, hits, 40f, mask);
@@ -188,7 +191,9 @@ public sealed class PhysicsBenchmark : IBenchmark
             Physics.OverlapBoxNonAlloc(TorsoPosition(i % Climbers), Vector3.One, found, Quaternion.Identity, mask);
         }
 
-        return (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (3 * calls);
+        var elapsed = Stopwatch.GetTimestamp() - started;
+        var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (3 * calls);
+        return (bytes, elapsed * 1e6 / Stopwatch.Frequency / (3 * calls));
     }
 
     /// <summary>The same bodies, shapes, masses, damping, joints and pair filter, straight on Jitter2.</summary>

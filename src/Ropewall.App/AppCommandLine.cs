@@ -53,6 +53,12 @@ internal sealed class AppCommandLine
         CustomParser = static result => ParseInt(result, minimum: 1),
     };
 
+    private readonly Option<string?> screenshot = new("--screenshot")
+    {
+        Description = "After a window run, write a PNG of its last frame to FILE (at the window's resolution).",
+        HelpName = "FILE",
+    };
+
     private readonly Argument<string> contentFolder = new("content")
     {
         Description = "The content folder whose level files are rewritten.",
@@ -72,6 +78,7 @@ internal sealed class AppCommandLine
         root.Options.Add(data);
         root.Options.Add(autoplay);
         root.Options.Add(level);
+        root.Options.Add(screenshot);
         updatePathPoints.Arguments.Add(contentFolder);
         root.Subcommands.Add(updatePathPoints);
 
@@ -82,11 +89,23 @@ internal sealed class AppCommandLine
                 result.AddError("--data needs a folder.");
             }
         });
+        screenshot.Validators.Add(result =>
+        {
+            if (string.IsNullOrWhiteSpace(result.GetValueOrDefault<string?>()))
+            {
+                result.AddError("--screenshot needs a file name.");
+            }
+        });
         root.Validators.Add(result =>
         {
             if (result.GetResult(frames) != null && result.GetResult(seconds) != null)
             {
                 result.AddError("Give either --frames or --seconds, not both.");
+            }
+
+            if (result.GetResult(screenshot) != null && result.GetValue(headless))
+            {
+                result.AddError("--screenshot needs the window: it cannot be used with --headless.");
             }
         });
     }
@@ -165,5 +184,6 @@ internal sealed class AppCommandLine
         DataFolder = parsed.GetValue(data),
         Autoplay = parsed.GetValue(autoplay),
         Level = parsed.GetValue(level),
+        ScreenshotPath = parsed.GetValue(screenshot),
     };
 }

@@ -25,6 +25,9 @@ internal sealed record AppOptions
     /// <summary>The level number to store before the match scene is set up; none keeps the stored one.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Where a window run writes a PNG of its last frame, as given (relative to the working folder or absolute).</summary>
+    public string? ScreenshotPath { get; init; }
+
     /// <summary>How many frames to run, or null to run until the app is interrupted.</summary>
     public int? FrameLimit => Frames ?? (Seconds is { } seconds ? (int)Math.Min(Math.Ceiling((seconds * (double)FramesPerSecond) - 1e-3), int.MaxValue) : null);
 }

@@ -18,37 +18,21 @@ internal sealed class HeadlessRunner(AppOptions options)
     /// <summary>A fresh engine with the run's seed, stored settings and scripted input.</summary>
     public GameEngine CreateEngine()
     {
-        var engine = new GameEngine(options.Seed ?? System.Random.Shared.Next());
-        try
-        {
-            engine.Settings = SettingsStore.Open(DataFolder.Resolve(options.DataFolder));
-        }
-        catch
-        {
-            engine.Dispose();
-            throw;
-        }
-
+        var engine = AppEngine.Create(options);
         engine.InputSource = new ScriptedInput();
         return engine;
     }
 
     public int Run()
     {
-        GameEngine engine;
-        try
+        if (AppEngine.TryCreate(options) is not { } engine)
         {
-            engine = CreateEngine();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"The data folder '{DataFolder.Resolve(options.DataFolder)}' cannot be used: {e.Message}");
             return 1;
         }
 
+        engine.InputSource = new ScriptedInput();
         using (engine)
         {
-            Log.Info($"Random seed {engine.Random.Seed}; stored settings in '{engine.Settings.FilePath}'.");
             BootScene.Load(engine);
             try
             {
@@ -72,6 +56,11 @@ internal sealed class HeadlessRunner(AppOptions options)
     {
         for (var i = 0; i < count; i++)
         {
+            if (engine.Lifetime.IsQuitting)
+            {
+                return i;
+            }
+
             engine.Tick(FrameSeconds);
         }
 
@@ -84,7 +73,7 @@ internal sealed class HeadlessRunner(AppOptions options)
         using var onTerminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, Interrupt);
         var clock = Stopwatch.StartNew();
         var frames = 0;
-        while (!interrupted)
+        while (!interrupted && !engine.Lifetime.IsQuitting)
         {
             engine.Tick(FrameSeconds);
             frames++;

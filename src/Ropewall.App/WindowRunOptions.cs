@@ -14,13 +14,4 @@ public sealed record WindowRunOptions
 
     /// <summary>Frames per second the loop holds, 0 uncapped; none keeps the engine's target frame rate.</summary>
     public int? TargetFps { get; init; }
-
-    /// <summary>The app's quit path: called once when the window's close button is pressed.</summary>
-    public Action? RequestQuit { get; init; }
-
-    /// <summary>
-    /// Whether the app has decided to quit; checked before every frame. Without it, closing the window ends
-    /// the run at once.
-    /// </summary>
-    public Func<bool>? QuitRequested { get; init; }
 }

@@ -5,10 +5,16 @@ using Ropewall.Engine.Raylib.UI;
 
 namespace Ropewall.App;
 
-/// <summary>Runs a set-up engine in the game window until the run's limit or the app's quit.</summary>
+/// <summary>
+/// Runs a set-up engine in the game window until the run's limit or the app's quit (the window's close
+/// button asks for it through the engine's quit path).
+/// </summary>
 public static class WindowRunner
 {
-    /// <summary>Opens the window, runs, writes the screenshot if asked, closes. Returns the process exit code.</summary>
+    /// <summary>
+    /// Opens the window, calls <paramref name="onOpened"/> (where the scene is set up, once the window's input
+    /// is the engine's), runs, writes the screenshot if asked, closes. Returns the process exit code.
+    /// </summary>
     public static int Run(GameEngine engine, WindowRunOptions options, Action<RaylibBackend>? onOpened = null)
     {
         RaylibBackend backend;
@@ -18,7 +24,7 @@ public static class WindowRunner
         }
         catch (DisplayUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message + " Use --headless to run without a window.");
+            Log.Error(e.Message + " Use --headless to run without a window.");
             return 1;
         }
 
@@ -29,22 +35,13 @@ public static class WindowRunner
             onOpened?.Invoke(backend);
             var clock = Stopwatch.StartNew();
             var frames = 0;
-            var quitAsked = false;
-            while (!Finished(options, frames, clock.Elapsed.TotalSeconds))
+            while (!Finished(engine, options, frames, clock.Elapsed.TotalSeconds))
             {
                 backend.RunFrame();
                 frames++;
-                if (backend.CloseRequested && !quitAsked)
-                {
-                    quitAsked = true;
-                    options.RequestQuit?.Invoke();
-                    if (options.QuitRequested == null)
-                    {
-                        break;
-                    }
-                }
             }
 
+            Log.Info($"Ran {frames} frame{(frames == 1 ? "" : "s")} in the window in {clock.Elapsed.TotalSeconds:0.###} s.");
             if (options.ScreenshotPath != null)
             {
                 backend.CaptureFrame(options.ScreenshotPath);
@@ -52,12 +49,14 @@ public static class WindowRunner
                 {
                     return 1;
                 }
+
+                Log.Info($"Wrote the screenshot '{Path.GetFullPath(options.ScreenshotPath)}'.");
             }
         }
 
         return 0;
     }
 
-    private static bool Finished(WindowRunOptions options, int frames, double seconds) =>
-        frames >= options.Frames || seconds >= options.Seconds || options.QuitRequested?.Invoke() == true;
+    private static bool Finished(GameEngine engine, WindowRunOptions options, int frames, double seconds) =>
+        frames >= options.Frames || seconds >= options.Seconds || engine.Lifetime.IsQuitting;
 }

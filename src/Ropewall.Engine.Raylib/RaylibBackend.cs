@@ -12,6 +12,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly RaylibInput input = new();
     private readonly FramePacer pacer;
     private RaylibFrameRenderer? renderer;
+    private bool closePressed;
 
     private RaylibBackend(GameEngine engine, WindowOptions options)
     {
@@ -21,9 +22,6 @@ public sealed class RaylibBackend : IDisposable
     }
 
     public WindowOptions Options { get; }
-
-    /// <summary>The user asked the window to close (its close button); the app decides what follows.</summary>
-    public bool CloseRequested { get; private set; }
 
     /// <summary>The last frame captured on request.</summary>
     public FrameCapture? LastCapture => renderer?.LastCapture;
@@ -55,12 +53,17 @@ public sealed class RaylibBackend : IDisposable
 
     public bool RemovePainter(IRaylibPainter painter) => Renderer.RemovePainter(painter);
 
-    /// <summary>Runs one frame: the real time since the last one is handed to the engine, which draws it.</summary>
+    /// <summary>
+    /// Runs one frame: the real time since the last one is handed to the engine, which draws it. A press of
+    /// the window's close button seen since the last frame goes to the engine's quit path.
+    /// </summary>
     public void RunFrame()
     {
-        if (RL.WindowShouldClose())
+        NoteClose();
+        if (closePressed)
         {
-            CloseRequested = true;
+            closePressed = false;
+            engine.Lifetime.RequestQuit();
         }
 
         if (input.WasPressedSinceSample(Key.F11))
@@ -118,7 +121,7 @@ public sealed class RaylibBackend : IDisposable
         NativeWindow.Release();
     }
 
-    private RaylibFrameRenderer Renderer => renderer ?? throw new ObjectDisposedException(nameof(RaylibBackend));
+    internal RaylibFrameRenderer Renderer => renderer ?? throw new ObjectDisposedException(nameof(RaylibBackend));
 
     private void UpdateScreen()
     {
@@ -130,5 +133,9 @@ public sealed class RaylibBackend : IDisposable
     {
         RL.PollInputEvents();
         input.Gather();
+        NoteClose();
     }
+
+    // Raylib keeps a close press only until its next poll of events.
+    private void NoteClose() => closePressed |= RL.WindowShouldClose();
 }

@@ -96,6 +96,7 @@ internal sealed class SceneDrawer : IDisposable
         lit.Dispose();
         outline.Dispose();
         sprites.Dispose();
+        ribbons.Dispose();
         RL.UnloadMaterial(unlit);
     }
 
@@ -117,6 +118,7 @@ internal sealed class SceneDrawer : IDisposable
         else
         {
             SetDiffuse(ref lit.Material, surface.Color);
+            lit.SetSurface(surface, renderer.Transform.LossyScale);
             RL.DrawMesh(gpu, lit.Material, model);
         }
 
@@ -137,6 +139,6 @@ internal sealed class SceneDrawer : IDisposable
         }
     }
 
-    private static unsafe void SetDiffuse(ref Raylib_cs.Material material, Color color) =>
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibConvert.ToRaylib(color);
+    private static void SetDiffuse(ref Raylib_cs.Material material, Color color) =>
+        RaylibConvert.SetDiffuse(ref material, RaylibConvert.ToRaylib(color));
 }

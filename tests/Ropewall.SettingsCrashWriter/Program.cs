@@ -1,8 +1,9 @@
 using Ropewall.Engine;
 
-// Writes stored settings in the folder given as the only argument, for ever: a counter, then a check
-// value that repeats it, and a block of filler keys that makes every write long. The parent kills it at
-// random moments and checks that the file always reads back whole.
+// Writes stored settings in the folder given as the only argument, for ever: a counter, half of it, then a
+// check value that repeats it, after a block of filler keys that makes every write long. The parent kills
+// it at random moments and checks that the file always reads back whole. A restart carries on from the
+// check value, the last key of a round, so the three keys stay at most one round apart.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Ropewall.SettingsCrashWriter FOLDER");
@@ -10,22 +11,24 @@ if (args.Length != 1)
 }
 
 var store = SettingsStore.Open(args[0]);
-var counter = store.GetInt("Counter");
+var counter = int.Parse(store.GetString("Check", "0"), System.Globalization.CultureInfo.InvariantCulture);
 for (var i = 0; i < 200; i++)
 {
     store.SetString($"Filler{i:D3}", new string((char)('a' + (i % 26)), 200));
 }
 
-// A previous writer may have been killed between its writes: start each run from a consistent state.
-store.SetString("Check", counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
-store.SetFloat("Half", counter / 2f);
-
+Round();
 Console.WriteLine("writing");
 Console.Out.Flush();
 while (true)
 {
+    Round();
+}
+
+void Round()
+{
     counter++;
     store.SetInt("Counter", counter);
-    store.SetString("Check", counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
     store.SetFloat("Half", counter / 2f);
+    store.SetString("Check", counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

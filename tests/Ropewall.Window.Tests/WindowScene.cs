@@ -10,10 +10,10 @@ internal sealed class WindowScene : IDisposable
 {
     public const int GradientLayer = Layers.Background;
 
-    public WindowScene()
+    public WindowScene(string title = "Ropewall window test", int targetFps = 0)
     {
         Engine = new GameEngine(seed: 7);
-        Backend = RaylibBackend.Open(Engine, new WindowOptions { Width = 640, Height = 360, TargetFps = 0, Antialiasing = false });
+        Backend = RaylibBackend.Open(Engine, new WindowOptions { Width = 640, Height = 360, TargetFps = targetFps, Antialiasing = false, Title = title });
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0, 0, -10);
         Camera = cameraObject.AddComponent<Camera>();

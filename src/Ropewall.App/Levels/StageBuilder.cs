@@ -15,12 +15,19 @@ internal sealed class StageBuilder
 {
     public const float WallDepth = 2f;
 
+    /// <summary>
+    /// How far behind the climbing plane the drawn blocks begin. The colliders stay centred on the plane, so
+    /// limb ends meet their sides there, but a block drawn around the plane would swallow every climber
+    /// beside or in front of it; drawn behind, the climbers stay in front of the wall.
+    /// </summary>
+    public const float WallModelSetBack = 0.3f;
+
     private static readonly Dictionary<WallKind, Material> WallMaterials = new()
     {
-        [WallKind.Block] = new Material("WallBlock", Color.FromHex("#6E6A66")),
-        [WallKind.Ledge] = new Material("WallLedge", Color.FromHex("#8C6B4F")),
-        [WallKind.Pillar] = new Material("WallPillar", Color.FromHex("#7A8088")),
-        [WallKind.Overhang] = new Material("WallOverhang", Color.FromHex("#5E6E5A")),
+        [WallKind.Block] = new Material("WallBlock", Color.FromHex("#6E6A66")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Ledge] = new Material("WallLedge", Color.FromHex("#8C6B4F")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Pillar] = new Material("WallPillar", Color.FromHex("#7A8088")) { Bevel = 0.3f, Grain = 0.12f },
+        [WallKind.Overhang] = new Material("WallOverhang", Color.FromHex("#5E6E5A")) { Bevel = 0.3f, Grain = 0.12f },
     };
 
     private static readonly Mesh WallMesh = MeshBuilder.Box(Vector3.One, Color.White, "Wall");
@@ -58,7 +65,10 @@ internal sealed class StageBuilder
         return stage;
     }
 
-    /// <summary>The level's wall blocks: unit boxes scaled to each block, with box colliders on the "Wall" layer.</summary>
+    /// <summary>
+    /// The level's wall blocks: unit boxes scaled to each block, with box colliders on the "Wall" layer and a
+    /// drawn box set behind the climbing plane.
+    /// </summary>
     public static void BuildWalls(LevelData level, Transform parent)
     {
         var walls = Child(parent, "Walls").Transform;
@@ -71,7 +81,9 @@ internal sealed class StageBuilder
             wall.Transform.LocalRotation = Rotations.Euler(0, 0, data.Angle);
             wall.Transform.LocalScale = new Vector3(data.Size, WallDepth);
             wall.AddComponent<BoxCollider>();
-            var renderer = wall.AddComponent<MeshRenderer>();
+            var model = Child(wall.Transform, "Model");
+            model.Transform.LocalPosition = new Vector3(0, 0, 0.5f + (WallModelSetBack / WallDepth));
+            var renderer = model.AddComponent<MeshRenderer>();
             renderer.mesh = WallMesh;
             renderer.SharedMaterial = WallMaterials[data.Kind];
         }

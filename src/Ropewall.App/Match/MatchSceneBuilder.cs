@@ -17,8 +17,11 @@ internal static class MatchSceneBuilder
 {
     public const string SceneName = "Match";
 
-    /// <summary>The camera's distance in front of the wall plane.</summary>
-    private const float CameraDistance = 16f;
+    /// <summary>The camera's distance in front of the wall plane: near enough that faces and HP bars read.</summary>
+    private const float CameraDistance = 10f;
+
+    private static readonly Color SkyTop = Color.FromHex("#2F6DB5");
+    private static readonly Color SkyBottom = Color.FromHex("#DCEBF5");
 
     /// <summary>
     /// Builds the scene in the current engine with the content folder's levels, or with <paramref name="levels"/>
@@ -42,8 +45,10 @@ internal static class MatchSceneBuilder
         camera.IsMainCamera = true;
         camera.FieldOfView = 60f;
         var follow = cameraObject.AddComponent<MainCamera>();
+        AddBackdrop(root.Transform, camera);
 
         var joystick = Child(root.Transform, "Joystick").AddComponent<JoystickInputManager>();
+        joystick.radius = screens.JoystickRadius;
         joystick.showUI = screens.JoystickBase != null;
         joystick.baseUI = screens.JoystickBase;
         joystick.joystickUI = screens.JoystickKnob;
@@ -65,6 +70,17 @@ internal static class MatchSceneBuilder
 
         root.SetActive(true);
         return new MatchScene(mainScene, world, screens.MainUI, follow, joystick, log);
+    }
+
+    /// <summary>The sky behind the walls: a gradient on its own layer, drawn before the follow camera.</summary>
+    private static void AddBackdrop(Transform parent, Camera camera)
+    {
+        var backdrop = Child(parent, "GradientBackground").AddComponent<GradientBackground>();
+        backdrop.backgroundCam = camera;
+        backdrop.topColor = SkyTop;
+        backdrop.bottomColor = SkyBottom;
+        backdrop.gradientLayerMask = 1 << Layers.Background;
+        backdrop.vertexColorOnly = new Material("VertexColorOnly", Color.White, MaterialShading.UnlitVertexColor);
     }
 
     private static GameObject Child(Transform parent, string name)

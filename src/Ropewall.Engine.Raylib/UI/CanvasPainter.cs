@@ -44,8 +44,10 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
     {
         screenHeight = engine.Screen.Height;
         Rlgl.DisableBackfaceCulling();
-        foreach (var canvas in Canvas.RunningCanvases(engine))
+        var canvases = Canvas.RunningCanvases(engine);
+        for (var c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             worldCamera = null;
             if (canvas.renderMode == CanvasRenderMode.WorldSpace)
             {
@@ -214,8 +216,9 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
         var font = fonts.For(text.EffectiveFont?.Path ?? fallbackFontPath, pixelSize);
         var tint = RaylibConvert.ToRaylib(color);
         var rotation = map.ScreenRotation;
-        foreach (var line in lines)
+        for (var l = 0; l < lines.Count; l++)
         {
+            var line = lines[l];
             if (line.Length == 0)
             {
                 continue;

@@ -41,6 +41,9 @@ public sealed class GameEngine : IDisposable
 
     public AnalyticsClient Analytics { get; } = new();
 
+    /// <summary>The app's quit path.</summary>
+    public AppLifetime Lifetime { get; } = new();
+
     /// <summary>Frames per second the window backend paces itself to; 0 or less leaves the pace free.</summary>
     public int TargetFrameRate { get; set; } = 60;
 

@@ -21,11 +21,11 @@ internal sealed class BodyRegistration
     private bool hasTurn;
     private Quaternion turnTarget;
     private bool movedKinematically;
-    private JVector safePosition;
-    private JQuaternion safeOrientation;
     private Vector3 inertia;
     private Vector3 writtenPosition;
     private Quaternion writtenRotation;
+    private Vector3 lastFinitePosition;
+    private Quaternion lastFiniteRotation;
     private Transform? cachedParent;
     private int cachedParentVersion;
     private Matrix4x4 parentInverse;
@@ -44,6 +44,8 @@ internal sealed class BodyRegistration
         Transform = transform;
         jitterBody.Position = transform.Position;
         jitterBody.Orientation = transform.Rotation;
+        lastFinitePosition = transform.Position;
+        lastFiniteRotation = transform.Rotation;
         TransformVersion = transform.Version;
         Scale = transform.LossyScale;
         HasBodyAncestor = transform.Parent?.GameObject.GetComponentInParent<Rigidbody>(includeInactive: true) != null;
@@ -215,6 +217,7 @@ internal sealed class BodyRegistration
     {
         JitterBody.Position = position;
         JitterBody.Orientation = rotation;
+        world.DropContacts(JitterBody);
         Transform.SetPositionAndRotation(position, rotation);
         TransformVersion = Transform.Version;
     }
@@ -320,6 +323,7 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Position = moveTarget;
+                world.DropContacts(JitterBody);
             }
         }
 
@@ -334,15 +338,20 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Orientation = turnTarget;
+                world.DropContacts(JitterBody);
             }
         }
 
-        safePosition = JitterBody.Position;
-        safeOrientation = JitterBody.Orientation;
+        Vector3 position = JitterBody.Position;
+        Quaternion rotation = JitterBody.Orientation;
+        if (IsFinite(position) && IsFinite(rotation))
+        {
+            lastFinitePosition = position;
+            lastFiniteRotation = rotation;
+        }
     }
 
-    /// <summary>Ends the step for this body; false when the solver left it with a pose or velocity that is not a number.</summary>
-    public bool AfterStep()
+    public void AfterStep()
     {
         if (movedKinematically)
         {
@@ -350,29 +359,21 @@ internal sealed class BodyRegistration
             JitterBody.Velocity = JVector.Zero;
             JitterBody.AngularVelocity = JVector.Zero;
         }
-
-        if (IsFinite(JitterBody.Position) && IsFinite(JitterBody.Velocity) && IsFinite(JitterBody.AngularVelocity)
-            && float.IsFinite(JitterBody.Orientation.X + JitterBody.Orientation.Y + JitterBody.Orientation.Z + JitterBody.Orientation.W))
-        {
-            return true;
-        }
-
-        // A degenerate contact can blow a body up inside the solver; put it back where the step found it, at rest.
-        JitterBody.Position = safePosition;
-        JitterBody.Orientation = safeOrientation;
-        JitterBody.Velocity = JVector.Zero;
-        JitterBody.AngularVelocity = JVector.Zero;
-        return false;
     }
 
-    private static bool IsFinite(JVector v) => float.IsFinite(v.X + v.Y + v.Z);
-
     /// <summary>
-    /// Writes the body's pose to its transform, unless neither moved since the last write. The parent's inverse is
-    /// kept while the parent stays put, since rope segments share theirs.
+    /// Writes the body's pose to its transform, unless neither moved since the last write; a non-finite pose is never
+    /// written, the body is recovered instead. The parent's inverse is kept while the parent stays put, since rope
+    /// segments share theirs.
     /// </summary>
     public void WriteBack(bool force)
     {
+        if (!HasFiniteState())
+        {
+            Recover();
+            force = true;
+        }
+
         Vector3 position = JitterBody.Position;
         Quaternion rotation = JitterBody.Orientation;
         if (!force && position == writtenPosition && rotation == writtenRotation && Transform.Version == TransformVersion)
@@ -421,14 +422,33 @@ internal sealed class BodyRegistration
         }
     }
 
-    public void ForgetPendingMotion()
+    private bool HasFiniteState() =>
+        IsFinite(JitterBody.Position) && IsFinite(JitterBody.Orientation) && IsFinite(JitterBody.Velocity) && IsFinite(JitterBody.AngularVelocity);
+
+    /// <summary>
+    /// Puts a body that came out of a step with a non-finite pose or motion back where it was before the step, at
+    /// rest. Placing it clears its contacts; the velocity changes already worked out for the next step and the joints'
+    /// saved impulses came from the broken state and would break it again, so they go too.
+    /// </summary>
+    private void Recover()
     {
-        hasMove = false;
-        hasTurn = false;
-        pendingForce = Vector3.Zero;
-        pendingTorque = Vector3.Zero;
-        pendingAngularAcceleration = Vector3.Zero;
+        Log.Error($"The rigid body on '{Body.GameObject.Name}' came out of a physics step with a non-finite pose; it is put back where it last was, at rest.");
+        JitterBody.Position = lastFinitePosition;
+        JitterBody.Orientation = lastFiniteRotation;
+        JitterBody.Velocity = JVector.Zero;
+        JitterBody.AngularVelocity = JVector.Zero;
+        ref var data = ref JitterBody.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+        foreach (var constraint in JitterBody.Constraints)
+        {
+            constraint.ResetWarmStart();
+        }
     }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static float Inverse(float value) => value > 0f ? 1f / value : 0f;
 

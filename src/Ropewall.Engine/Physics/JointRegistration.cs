@@ -28,7 +28,7 @@ internal sealed class JointRegistration
 
     public BodyRegistration? Second { get; private set; }
 
-    public bool NeedsBuild { get; private set; } = true;
+    private bool NeedsBuild { get; set; } = true;
 
     public float CurrentDistance => limit?.Distance ?? 0f;
 

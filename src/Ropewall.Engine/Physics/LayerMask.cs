@@ -32,8 +32,4 @@ public readonly record struct LayerMask(int Value)
     public static int NameToLayer(string name) => Layers.NameToLayer(name);
 
     public static string LayerToName(int layer) => Layers.LayerToName(layer);
-
-    public static int ToInt32(LayerMask mask) => mask.Value;
-
-    public static LayerMask FromInt32(int value) => new(value);
 }

@@ -21,6 +21,13 @@ public static class Physics
         set => World.Gravity = value;
     }
 
+    /// <summary>Solver substeps per physics step (at least 1); more keep stiff chains of springs from stretching.</summary>
+    public static int SubstepCount
+    {
+        get => World.SubstepCount;
+        set => World.SubstepCount = value;
+    }
+
     public static bool QueriesHitTriggers
     {
         get => World.QueriesHitTriggers;
@@ -71,7 +78,7 @@ public static class Physics
     public static Collider[] OverlapSphere(Vector3 position, float radius, int layerMask = AllLayers) =>
         World.OverlapSphere(position, radius, layerMask);
 
-    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = AllLayers) =>
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider?[] results, int layerMask = AllLayers) =>
         World.OverlapSphereNonAlloc(position, radius, results, layerMask);
 
     /// <summary>Every collider overlapping the oriented box, in a new array.</summary>
@@ -81,9 +88,9 @@ public static class Physics
     public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents) =>
         World.OverlapBox(center, halfExtents, Quaternion.Identity, AllLayers);
 
-    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask = AllLayers) =>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider?[] results, Quaternion orientation, int layerMask = AllLayers) =>
         World.OverlapBoxNonAlloc(center, halfExtents, results, orientation, layerMask);
 
-    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results) =>
+    public static int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider?[] results) =>
         World.OverlapBoxNonAlloc(center, halfExtents, results, Quaternion.Identity, AllLayers);
 }

@@ -82,7 +82,7 @@ internal sealed class PhysicsQueries
         return count;
     }
 
-    public int OverlapSphere(Vector3 center, float radius, Collider[]? results, int layerMask)
+    public int OverlapSphere(Vector3 center, float radius, Collider?[]? results, int layerMask)
     {
         if (radius < 0f)
         {
@@ -94,7 +94,7 @@ internal sealed class PhysicsQueries
         return Overlap(primitive, JQuaternion.Identity, center, new JBoundingBox(center - extent, center + extent), results, layerMask);
     }
 
-    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Collider[]? results, int layerMask)
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, Collider?[]? results, int layerMask)
     {
         var half = Vector3.Max(Vector3.Abs(halfExtents), new Vector3(1e-6f));
         var rotation = Quaternion.Normalize(orientation);
@@ -141,8 +141,9 @@ internal sealed class PhysicsQueries
 
     private bool AcceptCandidate(IDynamicTreeProxy proxy) => proxy is IColliderShape shape && Accepts(shape.Registration);
 
+    /// <summary>Reads the object's layer as it is now: a layer set since the last step already counts.</summary>
     private bool Accepts(ColliderRegistration registration) =>
-        (mask & (1 << registration.Layer)) != 0 && (hitTriggers || !registration.IsTrigger);
+        (mask & (1 << registration.GameObject.Layer)) != 0 && (hitTriggers || !registration.IsTrigger);
 
     private bool RecordHit(DynamicTree.RayCastResult result)
     {
@@ -197,7 +198,7 @@ internal sealed class PhysicsQueries
         count = Math.Min(count + 1, buffer.Length);
     }
 
-    private int Overlap<TPrimitive>(in TPrimitive primitive, JQuaternion orientation, JVector position, JBoundingBox box, Collider[]? results, int layerMask)
+    private int Overlap<TPrimitive>(in TPrimitive primitive, JQuaternion orientation, JVector position, JBoundingBox box, Collider?[]? results, int layerMask)
         where TPrimitive : ISupportMappable
     {
         if (results is { Length: 0 })

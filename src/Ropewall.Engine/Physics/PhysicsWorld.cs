@@ -36,8 +36,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private int nextBodyId = 1;
     private int nextGroup = 1;
     private int triggerShapes;
+    private int syncedChanges = -1;
+    private bool jointsMayBuild;
     private bool disposed;
-    private bool reportedBrokenBody;
 
     private PhysicsWorld()
     {
@@ -46,6 +47,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             AllowDeactivation = false,
         };
         world.DynamicTree.Filter = filter.Accept;
+        world.NarrowPhaseFilter = new LockedAxisContactFilter(world.NarrowPhaseFilter);
         triggerFilter = new TriggerFilter(overlaps);
         queries = new PhysicsQueries(world.DynamicTree);
     }
@@ -64,8 +66,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     /// <summary>The fixed step the world last ran, used to turn per-second settings into per-step ones.</summary>
     public float StepDuration { get; private set; } = DefaultStep;
-
-    internal World JitterWorld => world;
 
     public static PhysicsWorld For(GameEngine engine)
     {
@@ -117,11 +117,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         foreach (var body in bodies)
         {
-            if (!body.AfterStep() && !reportedBrokenBody)
-            {
-                reportedBrokenBody = true;
-                Log.Error($"Physics: the step left '{body.Body.Name}' with a position or velocity that is not a number; it was put back at rest.");
-            }
+            body.AfterStep();
         }
 
         WriteBack();
@@ -143,23 +139,15 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         world.Dispose();
     }
 
-    /// <summary>Places moved bodies and static colliders, and rebuilds the tree's pairs if a rule changed.</summary>
+    /// <summary>
+    /// Places bodies and static colliders whose transforms moved, and rebuilds the tree's pairs if a rule changed.
+    /// Queries call it before every probe, so it returns at once while no transform anywhere has changed.
+    /// </summary>
     public void SyncTransforms()
     {
-        if (disposed)
+        if (disposed || (Transform.Changes == syncedChanges && !filter.Dirty))
         {
             return;
-        }
-
-        foreach (var collider in colliders)
-        {
-            var layer = collider.GameObject.Layer;
-            if (layer != collider.Layer)
-            {
-                collider.Layer = layer;
-                DropContacts(collider);
-                filter.Dirty = true;
-            }
         }
 
         foreach (var body in bodies)
@@ -177,6 +165,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             filter.Dirty = false;
             world.DynamicTree.Filter = filter.Accept;
         }
+
+        syncedChanges = Transform.Changes;
     }
 
     public void AddCollider(Collider collider)
@@ -299,6 +289,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var registration = new BodyRegistration(this, body, world.CreateRigidBody(), nextBodyId++);
         body.Registration = registration;
         bodies.Add(registration);
+        jointsMayBuild |= unbuiltJoints.Count > 0;
         Adopt(body.GameObject, registration, isRoot: true);
         registration.ApplyMass();
     }
@@ -381,6 +372,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     public void JointNeedsBuild(JointRegistration joint)
     {
+        jointsMayBuild = true;
         if (!unbuiltJoints.Contains(joint))
         {
             unbuiltJoints.Add(joint);
@@ -434,6 +426,12 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     public int NewCollisionGroup() => nextGroup++;
 
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(value, 1);
+    }
+
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         SyncTransforms();
@@ -459,7 +457,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         return queries.TakeFound();
     }
 
-    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask)
+    public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider?[] results, int layerMask)
     {
         SyncTransforms();
         return queries.OverlapSphere(position, radius, results, layerMask);
@@ -472,7 +470,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         return queries.TakeFound();
     }
 
-    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider[] results, Quaternion orientation, int layerMask)
+    public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider?[] results, Quaternion orientation, int layerMask)
     {
         SyncTransforms();
         return queries.OverlapBox(center, halfExtents, orientation, results, layerMask);
@@ -498,10 +496,23 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void PrepareStep()
     {
-        if (unbuiltJoints.Count > 0)
+        // Layers are plain fields of objects, so a change shows only here; the pair filter needs it before the step.
+        foreach (var collider in colliders)
         {
-            // Joints are made from the transforms as they stand, so place everything first.
-            SyncTransforms();
+            var layer = collider.GameObject.Layer;
+            if (layer != collider.Layer)
+            {
+                collider.Layer = layer;
+                DropContacts(collider);
+                filter.Dirty = true;
+            }
+        }
+
+        SyncTransforms();
+        if (jointsMayBuild)
+        {
+            // Joints are made from the transforms as they stand, so everything is placed first.
+            jointsMayBuild = false;
             for (var i = unbuiltJoints.Count - 1; i >= 0; i--)
             {
                 if (unbuiltJoints[i].TryBuild(world, StepDuration))
@@ -510,8 +521,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
                 }
             }
         }
-
-        SyncTransforms();
     }
 
     private void SyncBody(BodyRegistration body)
@@ -519,9 +528,16 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var transform = body.Transform;
         if (transform.Version != body.TransformVersion)
         {
-            body.JitterBody.Position = transform.Position;
-            body.JitterBody.Orientation = transform.Rotation;
             body.TransformVersion = transform.Version;
+            Vector3 position = body.JitterBody.Position;
+            Quaternion rotation = body.JitterBody.Orientation;
+            if (transform.Position != position || transform.Rotation != rotation)
+            {
+                body.JitterBody.Position = transform.Position;
+                body.JitterBody.Orientation = transform.Rotation;
+                DropContacts(body.JitterBody);
+            }
+
             var scale = transform.LossyScale;
             if (scale != body.Scale)
             {
@@ -567,6 +583,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.TransformVersion = transform.Version;
         collider.StaticBody.Position = transform.Position;
         collider.StaticBody.Orientation = transform.Rotation;
+        DropContacts(collider.StaticBody);
         var scale = transform.LossyScale;
         if (scale != collider.Scale)
         {
@@ -598,6 +615,12 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             {
                 collider.TransformVersion = collider.Transform.Version;
             }
+        }
+
+        // What moved the transforms just now was this write-back; static colliders cannot have moved meanwhile.
+        if (syncedChanges >= 0 && !filter.Dirty)
+        {
+            syncedChanges = Transform.Changes;
         }
     }
 
@@ -775,8 +798,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void AddShape(ColliderRegistration collider)
     {
-        var spec = collider.Collider.DescribeShape(collider.Scale);
-        var shape = ShapeBuilder.Build(collider, spec, collider.LocalPosition, collider.LocalRotation);
+        var geometry = collider.Collider.DescribeShape(collider.Scale);
+        var shape = ShapeBuilder.Build(collider, geometry, collider.LocalPosition, collider.LocalRotation);
         collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
@@ -839,6 +862,21 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             {
                 doomedArbiters.Add(arbiter);
             }
+        }
+
+        RemoveDoomed();
+    }
+
+    /// <summary>
+    /// Drops every contact of a body that was placed somewhere new: the cached ones would hold on to the old place for
+    /// a step. Those that still touch are found again in the coming step.
+    /// </summary>
+    public void DropContacts(RigidBody body)
+    {
+        doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            doomedArbiters.Add(arbiter);
         }
 
         RemoveDoomed();

@@ -273,8 +273,10 @@ public sealed class Camera : Component
     private static Camera? MainOf(GameEngine engine)
     {
         Camera? highest = null;
-        foreach (var camera in engine.Rendering.Cameras)
+        var cameras = engine.Rendering.Cameras;
+        for (var i = 0; i < cameras.Count; i++)
         {
+            var camera = cameras[i];
             if (!camera.IsDrawing)
             {
                 continue;

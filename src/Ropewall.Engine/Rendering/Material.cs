@@ -21,6 +21,15 @@ public sealed class Material
 
     public MaterialShading Shading { get; set; }
 
+    /// <summary>
+    /// Lit box-shaped meshes only: the width, in world units, of a rounded edge the light plays over, so a
+    /// block reads as solid; 0 leaves the edges sharp.
+    /// </summary>
+    public float Bevel { get; set; }
+
+    /// <summary>Lit meshes: how strongly a fine stone-like grain, fixed in the world, breaks up the colour (0 to 1).</summary>
+    public float Grain { get; set; }
+
     public IReadOnlyDictionary<string, Color> Colors => colors;
 
     public void SetColor(string property, Color color) => colors[property] = color;
@@ -32,7 +41,7 @@ public sealed class Material
 
     public Material Copy()
     {
-        var copy = new Material(Name, Color, Shading);
+        var copy = new Material(Name, Color, Shading) { Bevel = Bevel, Grain = Grain };
         foreach (var (property, color) in colors)
         {
             copy.colors[property] = color;

@@ -44,8 +44,8 @@ public sealed class SettingsCrashTests : IDisposable
             Assert.Equal(203, store.Count);
             var counter = store.GetInt("Counter");
             var check = int.Parse(store.GetString("Check"), System.Globalization.CultureInfo.InvariantCulture);
-            Assert.InRange(check, counter - 1, counter);
-            Assert.InRange(store.GetFloat("Half"), (counter - 1) / 2f, counter / 2f);
+            Assert.InRange(counter, check, check + 1);
+            Assert.InRange(store.GetFloat("Half"), check / 2f, counter / 2f);
             Assert.Equal(new string('c', 200), store.GetString("Filler002"));
             Assert.True(counter >= lastCounter, $"kill {kill} lost writes that had been made");
             lastCounter = counter;

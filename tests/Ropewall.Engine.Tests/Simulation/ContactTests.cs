@@ -91,6 +91,23 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void PlacingABodyAwayEndsItsContactsInTheNextStep()
+    {
+        var ground = PhysicsScene.Ground();
+        var recorder = ground.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball("Ball", new Vector3(0, 0.5f, 0));
+        scene.Steps(10);
+
+        ball.Transform.Position = new Vector3(0, 50, 0);
+        scene.Steps(1);
+        Assert.Equal(["begin Ball", "end Ball"], recorder.Events);
+
+        ball.Position = new Vector3(0, 0.45f, 0);
+        scene.Steps(1);
+        Assert.Equal(["begin Ball", "end Ball", "begin Ball"], recorder.Events);
+    }
+
+    [Fact]
     public void ASolidAgainPairBeginsAgain()
     {
         var ground = PhysicsScene.Ground();
@@ -128,6 +145,50 @@ public sealed class ContactTests : IDisposable
         Assert.True(ball.Transform.Position.Y < -3f, "a trigger must not hold the ball up");
         Assert.Equal(["trigger begin Ball", "trigger end Ball"], zoneRecorder.Events);
         Assert.Equal(["trigger begin Zone", "trigger end Zone"], ballRecorder.Events);
+    }
+
+    [Fact]
+    public void TriggerOverlapsEndWhenEitherSideGoesAndBeginAgainWhenItComesBack()
+    {
+        var zone = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4));
+        var zoneCollider = zone.GetComponent<BoxCollider>()!;
+        zoneCollider.IsTrigger = true;
+        var recorder = zone.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball("Ball", Vector3.Zero, gravity: false);
+
+        scene.Steps(3);
+        zoneCollider.Enabled = false;
+        scene.Steps(3);
+        zoneCollider.Enabled = true;
+        scene.Steps(3);
+        ball.GameObject.SetActive(false);
+        scene.Steps(3);
+        ball.GameObject.SetActive(true);
+        scene.Steps(3);
+        zoneCollider.IsTrigger = false;
+        scene.Steps(3);
+
+        Assert.Equal(
+            ["trigger begin Ball", "trigger end Ball", "trigger begin Ball", "trigger end Ball", "trigger begin Ball", "begin Ball", "trigger end Ball"],
+            recorder.Events);
+    }
+
+    [Fact]
+    public void ABodyAddedToAnObjectWithAColliderCarriesIt()
+    {
+        PhysicsScene.Ground();
+        var head = PhysicsScene.Box("Head", new Vector3(0, 3, 0), new Vector3(0.5f, 0.5f, 0.5f));
+        var recorder = head.AddComponent<ContactRecorder>();
+        scene.Steps(10);
+        Assert.Equal(3f, head.Transform.Position.Y);
+        Assert.Null(head.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        var body = head.AddComponent<Rigidbody>();
+        scene.Steps(120);
+
+        Assert.Same(body, head.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.InRange(head.Transform.Position.Y, 0.2f, 0.3f);
+        Assert.Equal(["begin Ground"], recorder.Events);
     }
 
     [Fact]

@@ -81,6 +81,9 @@ public sealed class QueryTests : IDisposable
         Assert.Same(box, Assert.Single(Physics.OverlapSphere(new Vector3(0, 5, 0), 0.1f)).GameObject);
         Assert.Same(ball.GameObject, Assert.Single(Physics.OverlapSphere(new Vector3(0, -5, 0), 0.1f)).GameObject);
         Assert.Empty(Physics.OverlapSphere(Vector3.Zero, 0.1f));
+
+        box.Layer = Layers.Wall;
+        Assert.Single(Physics.OverlapSphere(new Vector3(0, 5, 0), 0.1f, LayerMask.GetMask("Wall")));
     }
 
     [Theory]

@@ -151,8 +151,8 @@ public sealed class CollisionDetector : Behaviour
         var scale = node.LossyScale;
         return shape switch
         {
-            CollisionDetectorShape.Sphere => Physics.OverlapSphereNonAlloc(centre, radius * scale.X, collisionResults!, layerMask),
-            CollisionDetectorShape.Box => Physics.OverlapBoxNonAlloc(centre, scale * size * 0.5f, collisionResults!, node.Rotation, layerMask),
+            CollisionDetectorShape.Sphere => Physics.OverlapSphereNonAlloc(centre, radius * scale.X, collisionResults, layerMask),
+            CollisionDetectorShape.Box => Physics.OverlapBoxNonAlloc(centre, scale * size * 0.5f, collisionResults, node.Rotation, layerMask),
             _ => 0,
         };
     }

@@ -48,7 +48,7 @@ public static class MatchScreensBuilder
         }
 
         canvasObject.SetActive(true);
-        return new MatchScreens(canvas, mainUI, joystickBase, joystickKnob);
+        return new MatchScreens(canvas, mainUI, joystickBase, joystickKnob, data.JoystickRadius);
     }
 
     private static void BuildScreen(ScreenData data, RectTransform parent, BuildContext context)

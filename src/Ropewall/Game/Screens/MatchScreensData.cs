@@ -10,4 +10,5 @@ internal sealed record MatchScreensData(
     string Font,
     IReadOnlyList<ScreenData> Screens,
     UIElementData? Joystick,
-    string? JoystickKnob);
+    string? JoystickKnob,
+    float JoystickRadius);

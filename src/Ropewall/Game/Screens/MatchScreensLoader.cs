@@ -62,6 +62,7 @@ internal static class MatchScreensLoader
             var joystickField = root["joystick"];
             UIElementData? joystick = null;
             string? knob = null;
+            var radius = 0f;
             if (joystickField.Exists)
             {
                 joystick = reader.Element(joystickField["base"].Object());
@@ -70,9 +71,11 @@ internal static class MatchScreensLoader
                 {
                     throw joystickField["knob"].Fail($"names no element below the base: \"{knob}\"");
                 }
+
+                radius = joystickField["radius"].NumberOr(joystick.Size.X / 2, 1);
             }
 
-            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].NumberOr(0.5f, 0, 1), font, screens, joystick, knob);
+            return new MatchScreensData(file, reference, root["matchWidthOrHeight"].NumberOr(0.5f, 0, 1), font, screens, joystick, knob, radius);
         }
     }
 
@@ -189,6 +192,10 @@ internal static class MatchScreensLoader
             if (shape == UIShape.File)
             {
                 file = ExistingFile(field["file"]);
+                if (!IsPng(Path.Combine(contentRoot, file)))
+                {
+                    throw field["file"].Fail($"is not a PNG picture: \"{file}\"");
+                }
             }
 
             var fill = field["fill"];
@@ -220,6 +227,14 @@ internal static class MatchScreensLoader
                 field["align"].Choice(TextAlignment.MiddleCenter),
                 field["color"].Colour(Color.White),
                 field["wrap"].Flag(false));
+        }
+
+        private static bool IsPng(string path)
+        {
+            ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+            Span<byte> start = stackalloc byte[24];
+            using var stream = File.OpenRead(path);
+            return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start[..8].SequenceEqual(signature);
         }
 
         private static UIShadowData Shadow(ScreenContentField field) =>

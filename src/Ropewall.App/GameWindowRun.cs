@@ -1,0 +1,32 @@
+using Ropewall.App.Match;
+using Ropewall.Engine;
+
+namespace Ropewall.App;
+
+/// <summary>The game in its window: the boot managers and the match scene, played with the mouse or by the bot.</summary>
+internal static class GameWindowRun
+{
+    public static int Run(AppOptions options)
+    {
+        if (AppEngine.TryCreate(options) is not { } engine)
+        {
+            return 1;
+        }
+
+        using (engine)
+        {
+            BootScene.Load(engine);
+            var limits = new WindowRunOptions { Frames = options.Frames, Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };
+            try
+            {
+                // The scene is set up once the window is open, so the bot, when asked for, replaces the window's input.
+                return WindowRunner.Run(engine, limits, _ => MatchSetup.Load(engine, options));
+            }
+            catch (InvalidDataException e)
+            {
+                Log.Error(e.Message);
+                return 1;
+            }
+        }
+    }
+}

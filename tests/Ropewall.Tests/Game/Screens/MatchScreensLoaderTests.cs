@@ -1,0 +1,55 @@
+using Ropewall.Game.Screens;
+
+namespace Ropewall.Tests.Game.Screens;
+
+public sealed class MatchScreensLoaderTests
+{
+    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Shipped = File.ReadAllText(Path.Combine(ContentRoot, MatchScreensLoader.DefaultFile));
+
+    [Fact]
+    public void TheShippedFileLoadsWithEveryScreenOnce()
+    {
+        var data = MatchScreensLoader.Parse(Shipped, "match_screens.json", ContentRoot);
+
+        Assert.Equal(["TitleScreen", "PlayScreen", "WinScreen", "FailScreen"], data.Screens.Select(s => s.Screen));
+        Assert.NotNull(data.Joystick);
+        Assert.Equal(data.Joystick.Size.X / 2, data.JoystickRadius);
+    }
+
+    [Theory]
+    [InlineData("\"screen\": \"WinScreen\"", "\"screen\": \"PauseScreen\"", "screens[2].screen: must be one of")]
+    [InlineData("\"screen\": \"FailScreen\"", "\"screen\": \"WinScreen\"", "screens: has 2 of WinScreen")]
+    [InlineData("\"shape\": \"arrow\"", "\"shape\": \"star\"", "screens[1].root.children[1].children[0].children[1].image.shape: must be one of")]
+    [InlineData("\"color\": \"#FF8A1F\" }", "\"color\": \"orange\" }", "screens[0].root.children[4].image.color: 'orange' is not a colour")]
+    [InlineData("\"levelText\": \"LevelText\",\n      \"directionTemplate\"", "\"levelText\": \"LevelPlate\",\n      \"directionTemplate\"", "screens[1].levelText: must name a text of the screen")]
+    [InlineData("\"font\": \"fonts/DejaVuSans-Bold.ttf\"", "\"font\": \"fonts/missing.ttf\"", "font: names a file that does not exist")]
+    [InlineData("\"shape\": \"arrow\"", "\"shape\": \"file\", \"file\": \"fonts/LICENSE\"", "image.file: is not a PNG picture: \"fonts/LICENSE\"")]
+    [InlineData("\"size\": [340, 100]", "\"size\": [340]", "screens[0].root.children[4].size: must be two numbers")]
+    public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string original, string broken, string expected)
+    {
+        Assert.Contains(original, Shipped, StringComparison.Ordinal);
+        var json = ReplaceFirst(Shipped, original, broken);
+
+        var error = Assert.Throws<InvalidDataException>(() => MatchScreensLoader.Parse(json, "screens.json", ContentRoot));
+
+        Assert.StartsWith("screens.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AResultScreenWithoutAButtonIsRefused()
+    {
+        var json = ReplaceFirst(Shipped, "\"button\": { \"pressedColor\": \"#2A9E43\" },", "");
+
+        var error = Assert.Throws<InvalidDataException>(() => MatchScreensLoader.Parse(json, "screens.json", ContentRoot));
+
+        Assert.Equal("screens.json: screens[2].root: needs an element with a button.", error.Message);
+    }
+
+    private static string ReplaceFirst(string text, string original, string replacement)
+    {
+        var at = text.IndexOf(original, StringComparison.Ordinal);
+        return text[..at] + replacement + text[(at + original.Length)..];
+    }
+}
