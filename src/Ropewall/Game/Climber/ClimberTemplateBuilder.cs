@@ -128,7 +128,11 @@ public static class ClimberTemplateBuilder
         rigid.UseGravity = false;
         rigid.Drag = 0f;
         rigid.AngularDrag = 0f;
-        rigid.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+
+        // Live bodies keep to the wall plane because every target they are driven to lies in it; z is left unlocked
+        // on purpose. A body with z locked and no way to turn gives a contact's friction along z nothing to act on,
+        // and the physics step then turns its pose into NaN.
+        rigid.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
         var capsule = torsoObject.AddComponent<CapsuleCollider>();
         capsule.Radius = settings.TorsoRadius;
         capsule.Height = settings.TorsoHeight;
@@ -254,7 +258,7 @@ public static class ClimberTemplateBuilder
             rigid.Mass = settings.SegmentMass;
             rigid.UseGravity = settings.RopeGravity;
             rigid.Drag = settings.RopeDrag;
-            rigid.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+            rigid.Constraints = RigidbodyConstraints.FreezeRotation;
 
             // The first segment is pinned to its anchor every step: as a kinematic body it never gathers speed there.
             rigid.IsKinematic = k == 0;
@@ -308,7 +312,7 @@ public static class ClimberTemplateBuilder
         rigid.UseGravity = false;
         rigid.IsKinematic = true;
         rigid.Drag = settings.LimbDrag;
-        rigid.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        rigid.Constraints = RigidbodyConstraints.FreezeRotation;
         var sphere = limb.AddComponent<SphereCollider>();
         sphere.Radius = settings.LimbRadius;
         var capsule = limb.AddComponent<CapsuleCollider>();
