@@ -3,6 +3,7 @@ using Ropewall.Engine;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
 using Ropewall.Game.Match;
+using static Ropewall.App.SceneNodes;
 
 namespace Ropewall.App.Levels;
 
@@ -126,14 +127,6 @@ internal sealed class StageBuilder
         var point = Child(parent, name);
         point.Transform.LocalPosition = new Vector3(position, 0);
         return point.AddComponent<PathPoint>();
-    }
-
-    // Parented before any component is added, so nothing wakes up under an inactive template.
-    private static GameObject Child(Transform parent, string name)
-    {
-        var child = new GameObject(name);
-        child.Transform.SetParent(parent, keepWorld: false);
-        return child;
     }
 
     private Player PlaceClimber(Transform parent, string name, Vector2 position, bool isAi)

@@ -5,6 +5,7 @@ using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
 using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
+using static Ropewall.App.SceneNodes;
 
 namespace Ropewall.App.Match;
 
@@ -81,12 +82,5 @@ internal static class MatchSceneBuilder
         backdrop.bottomColor = SkyBottom;
         backdrop.gradientLayerMask = 1 << Layers.Background;
         backdrop.vertexColorOnly = new Material("VertexColorOnly", Color.White, MaterialShading.UnlitVertexColor);
-    }
-
-    private static GameObject Child(Transform parent, string name)
-    {
-        var child = new GameObject(name);
-        child.Transform.SetParent(parent, keepWorld: false);
-        return child;
     }
 }
