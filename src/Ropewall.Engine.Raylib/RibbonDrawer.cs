@@ -5,11 +5,14 @@ namespace Ropewall.Engine.Raylib;
 
 /// <summary>
 /// Camera-facing geometry through the immediate batch: line renderers as ribbons shaded darker at their
-/// edges, so they read as round ropes, and particles as small squares.
+/// edges, so they read as round ropes, and particles as round dots.
 /// </summary>
-internal sealed class RibbonDrawer
+internal sealed class RibbonDrawer : IDisposable
 {
     private const int Triangles = 4;
+    private const int Quads = 7;
+
+    private readonly DotTexture dot = new();
     private const float EdgeShade = 0.5f;
     private const float CentreShade = 1.2f;
 
@@ -53,8 +56,9 @@ internal sealed class RibbonDrawer
     public void DrawParticles(ParticleEffect effect, Eye eye)
     {
         var particles = effect.Particles;
-        Rlgl.CheckRenderBatchLimit(particles.Length * 6);
-        Rlgl.Begin(Triangles);
+        Rlgl.CheckRenderBatchLimit(particles.Length * 4);
+        Rlgl.SetTexture(dot.Texture.Id);
+        Rlgl.Begin(Quads);
         var color = effect.color;
         foreach (var particle in particles)
         {
@@ -69,16 +73,17 @@ internal sealed class RibbonDrawer
             var up = eye.Up * half;
             var c = particle.Position;
             SetColor(color.WithAlpha(color.A * MathF.Min(1f, fade * 1.5f)));
-            Vertex(c - right - up);
-            Vertex(c + right - up);
-            Vertex(c + right + up);
-            Vertex(c - right - up);
-            Vertex(c + right + up);
-            Vertex(c - right + up);
+            TexturedVertex(c - right + up, 0, 0);
+            TexturedVertex(c - right - up, 0, 1);
+            TexturedVertex(c + right - up, 1, 1);
+            TexturedVertex(c + right + up, 1, 0);
         }
 
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
+
+    public void Dispose() => dot.Dispose();
 
     private static void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ad, Color bc)
     {
@@ -102,6 +107,12 @@ internal sealed class RibbonDrawer
         Rlgl.Color4ub(RaylibConvert.ToByte(color.R), RaylibConvert.ToByte(color.G), RaylibConvert.ToByte(color.B), RaylibConvert.ToByte(color.A));
 
     private static void Vertex(Vector3 point) => Rlgl.Vertex3f(point.X, point.Y, point.Z);
+
+    private static void TexturedVertex(Vector3 point, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(point.X, point.Y, point.Z);
+    }
 
     /// <summary>Where the camera is and how it is turned, for facing geometry toward it.</summary>
     public readonly record struct Eye(Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up, bool Orthographic)

@@ -96,6 +96,7 @@ internal sealed class SceneDrawer : IDisposable
         lit.Dispose();
         outline.Dispose();
         sprites.Dispose();
+        ribbons.Dispose();
         RL.UnloadMaterial(unlit);
     }
 

@@ -204,6 +204,28 @@ public sealed class RoutineTests : IDisposable
         Assert.Equal(["after step 1", "after step 2", "render"], journal.Entries);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_routine_that_throws_ends_and_the_rest_of_its_batch_resumes_once_per_wait(bool timed)
+    {
+        RoutineWait? wait = timed ? new ScaledDelay(0) : null;
+        var before = host.StartRoutine(Steps(4, wait));
+        host.StartRoutine(ThrowsOnResume(wait));
+        var after = host.StartRoutine(Steps(4, wait));
+        journal.Clear();
+
+        Assert.Throws<InvalidOperationException>(() => engine.Tick(0.25f));
+        engine.Tick(0.25f);
+        engine.Tick(0.25f);
+
+        Assert.Equal(
+            ["step 2 at frame 2", "step 3 at frame 3", "step 2 at frame 3", "step 4 at frame 4", "step 3 at frame 4"],
+            journal.Entries);
+        Assert.False(before.IsRunning);
+        Assert.True(after.IsRunning);
+    }
+
     [Fact]
     public void Invoke_calls_a_method_by_name_after_a_scaled_delay()
     {
@@ -241,6 +263,12 @@ public sealed class RoutineTests : IDisposable
             yield return new AfterPhysicsStep();
             journal.Add($"after step {i}");
         }
+    }
+
+    private static IEnumerator ThrowsOnResume(RoutineWait? wait)
+    {
+        yield return wait;
+        throw new InvalidOperationException("A routine failed.");
     }
 
     private static IEnumerator StopsItself(Action stop)

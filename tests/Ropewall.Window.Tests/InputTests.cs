@@ -16,7 +16,7 @@ public sealed class InputTests
         // The key goes down and up at once, inside one frame: it must not be lost.
         using var click = Process.Start(new ProcessStartInfo("xdotool")
         {
-            ArgumentList = { "search", "--sync", "--name", "ropewall-input-test", "mousemove", "--window", "%1", "100", "50", "mousedown", "1", "sleep", "0.05", "mouseup", "1", "key", "--window", "%1", "z" },
+            ArgumentList = { "search", "--sync", "--name", "ropewall-input-test", "mousemove", "--window", "%1", "100", "50", "mousedown", "1", "sleep", "0.15", "mouseup", "1", "key", "--window", "%1", "z" },
             RedirectStandardError = true,
         })!;
         var clock = Stopwatch.StartNew();

@@ -9,8 +9,9 @@ namespace Ropewall.App.Autoplay;
 
 /// <summary>
 /// Plays the match scene through the pointer, as a player would: it taps the title to start, puts a finger
-/// down and drags toward the nearest live enemy, lifts it once it is close, and taps the button of the win
-/// or fail screen to go on. Its pointer reaches the game by the same path as the mouse.
+/// down and drags toward the nearest live enemy (sliding along a wall that holds it up), lifts it once it is
+/// close, and taps the button of the win or fail screen to go on. Its pointer reaches the game by the same
+/// path as the mouse.
 /// </summary>
 internal sealed class AutoplayBot : IInputSource
 {
@@ -23,6 +24,14 @@ internal sealed class AutoplayBot : IInputSource
     /// <summary>Seconds a player looks at a title, win or fail screen before tapping.</summary>
     private const float ReadSeconds = 0.5f;
 
+    /// <summary>A drag that moved the climber less than this over <see cref="StuckSeconds"/> is stuck on a wall.</summary>
+    private const float StuckDistance = 0.5f;
+
+    private const float StuckSeconds = 1.5f;
+
+    /// <summary>How long a stuck player drags sideways, along the wall, before aiming at the enemy again.</summary>
+    private const float DetourSeconds = 1.2f;
+
     private readonly GameEngine engine;
     private readonly MainUI ui;
     private readonly World world;
@@ -31,6 +40,10 @@ internal sealed class AutoplayBot : IInputSource
     private float shownSince;
     private bool tapping;
     private bool held;
+    private Vector3 progressMark;
+    private float progressSince;
+    private float detourUntil = float.NegativeInfinity;
+    private float detourSide = 1f;
 
     public AutoplayBot(GameEngine engine, MainUI ui, World world)
     {
@@ -103,10 +116,38 @@ internal sealed class AutoplayBot : IInputSource
         if (!held)
         {
             Press(centre);
+            progressMark = local.BodyPosition;
+            progressSince = engine.Clock.Time;
             return;
         }
 
-        pointer.PointerMove(centre + (Vector2.Normalize(flat) * DragPixels));
+        pointer.PointerMove(centre + (DragDirection(local, Vector2.Normalize(flat)) * DragPixels));
+    }
+
+    // Dragging straight at an enemy behind a wall gets nowhere; like a player, the bot then slides along the
+    // wall for a moment, to one side and the next time to the other.
+    private Vector2 DragDirection(Player local, Vector2 towardEnemy)
+    {
+        var now = engine.Clock.Time;
+        if (now < detourUntil)
+        {
+            return new Vector2(-towardEnemy.Y, towardEnemy.X) * detourSide;
+        }
+
+        if (Vector3.Distance(local.BodyPosition, progressMark) >= StuckDistance)
+        {
+            progressMark = local.BodyPosition;
+            progressSince = now;
+        }
+        else if (now - progressSince >= StuckSeconds)
+        {
+            detourSide = -detourSide;
+            detourUntil = now + DetourSeconds;
+            progressMark = local.BodyPosition;
+            progressSince = detourUntil;
+        }
+
+        return towardEnemy;
     }
 
     private Player? NearestLiveEnemy(Player local)

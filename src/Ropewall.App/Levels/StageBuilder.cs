@@ -3,6 +3,7 @@ using Ropewall.Engine;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
 using Ropewall.Game.Match;
+using static Ropewall.App.SceneNodes;
 
 namespace Ropewall.App.Levels;
 
@@ -14,6 +15,13 @@ namespace Ropewall.App.Levels;
 internal sealed class StageBuilder
 {
     public const float WallDepth = 2f;
+
+    /// <summary>
+    /// How far behind the climbing plane the drawn blocks begin. The colliders stay centred on the plane, so
+    /// limb ends meet their sides there, but a block drawn around the plane would swallow every climber
+    /// beside or in front of it; drawn behind, the climbers stay in front of the wall.
+    /// </summary>
+    public const float WallModelSetBack = 0.3f;
 
     private static readonly Dictionary<WallKind, Material> WallMaterials = new()
     {
@@ -58,7 +66,10 @@ internal sealed class StageBuilder
         return stage;
     }
 
-    /// <summary>The level's wall blocks: unit boxes scaled to each block, with box colliders on the "Wall" layer.</summary>
+    /// <summary>
+    /// The level's wall blocks: unit boxes scaled to each block, with box colliders on the "Wall" layer and a
+    /// drawn box set behind the climbing plane.
+    /// </summary>
     public static void BuildWalls(LevelData level, Transform parent)
     {
         var walls = Child(parent, "Walls").Transform;
@@ -71,7 +82,9 @@ internal sealed class StageBuilder
             wall.Transform.LocalRotation = Rotations.Euler(0, 0, data.Angle);
             wall.Transform.LocalScale = new Vector3(data.Size, WallDepth);
             wall.AddComponent<BoxCollider>();
-            var renderer = wall.AddComponent<MeshRenderer>();
+            var model = Child(wall.Transform, "Model");
+            model.Transform.LocalPosition = new Vector3(0, 0, 0.5f + (WallModelSetBack / WallDepth));
+            var renderer = model.AddComponent<MeshRenderer>();
             renderer.mesh = WallMesh;
             renderer.SharedMaterial = WallMaterials[data.Kind];
         }
@@ -114,14 +127,6 @@ internal sealed class StageBuilder
         var point = Child(parent, name);
         point.Transform.LocalPosition = new Vector3(position, 0);
         return point.AddComponent<PathPoint>();
-    }
-
-    // Parented before any component is added, so nothing wakes up under an inactive template.
-    private static GameObject Child(Transform parent, string name)
-    {
-        var child = new GameObject(name);
-        child.Transform.SetParent(parent, keepWorld: false);
-        return child;
     }
 
     private Player PlaceClimber(Transform parent, string name, Vector2 position, bool isAi)

@@ -5,6 +5,7 @@ using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
 using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
+using static Ropewall.App.SceneNodes;
 
 namespace Ropewall.App.Match;
 
@@ -17,14 +18,20 @@ internal static class MatchSceneBuilder
 {
     public const string SceneName = "Match";
 
-    /// <summary>The camera's distance in front of the wall plane.</summary>
-    private const float CameraDistance = 16f;
+    /// <summary>The camera's distance in front of the wall plane: near enough that faces and HP bars read.</summary>
+    private const float CameraDistance = 10f;
 
-    /// <summary>Builds the scene in the current engine; a bad content file stops it with an <see cref="InvalidDataException"/>.</summary>
-    public static MatchScene Build(string contentRoot)
+    private static readonly Color SkyTop = Color.FromHex("#2F6DB5");
+    private static readonly Color SkyBottom = Color.FromHex("#DCEBF5");
+
+    /// <summary>
+    /// Builds the scene in the current engine with the content folder's levels, or with <paramref name="levels"/>
+    /// when given; a bad content file stops it with an <see cref="InvalidDataException"/>.
+    /// </summary>
+    public static MatchScene Build(string contentRoot, IReadOnlyList<LevelData>? levels = null)
     {
         var climberSettings = ClimberSettingsLoader.LoadDefault(contentRoot);
-        var levels = LevelFileLoader.LoadAll(contentRoot);
+        levels ??= LevelFileLoader.LoadAll(contentRoot);
         var screens = MatchScreensBuilder.Build(contentRoot);
 
         var root = new GameObject(SceneName);
@@ -39,8 +46,10 @@ internal static class MatchSceneBuilder
         camera.IsMainCamera = true;
         camera.FieldOfView = 60f;
         var follow = cameraObject.AddComponent<MainCamera>();
+        AddBackdrop(root.Transform, camera);
 
         var joystick = Child(root.Transform, "Joystick").AddComponent<JoystickInputManager>();
+        joystick.radius = screens.JoystickRadius;
         joystick.showUI = screens.JoystickBase != null;
         joystick.baseUI = screens.JoystickBase;
         joystick.joystickUI = screens.JoystickKnob;
@@ -64,10 +73,14 @@ internal static class MatchSceneBuilder
         return new MatchScene(mainScene, world, screens.MainUI, follow, joystick, log);
     }
 
-    private static GameObject Child(Transform parent, string name)
+    /// <summary>The sky behind the walls: a gradient on its own layer, drawn before the follow camera.</summary>
+    private static void AddBackdrop(Transform parent, Camera camera)
     {
-        var child = new GameObject(name);
-        child.Transform.SetParent(parent, keepWorld: false);
-        return child;
+        var backdrop = Child(parent, "GradientBackground").AddComponent<GradientBackground>();
+        backdrop.backgroundCam = camera;
+        backdrop.topColor = SkyTop;
+        backdrop.bottomColor = SkyBottom;
+        backdrop.gradientLayerMask = 1 << Layers.Background;
+        backdrop.vertexColorOnly = new Material("VertexColorOnly", Color.White, MaterialShading.UnlitVertexColor);
     }
 }

@@ -24,6 +24,9 @@ internal sealed class BodyRegistration
     private Vector3 inertia;
     private Vector3 writtenPosition;
     private Quaternion writtenRotation;
+    private Vector3 lastFinitePosition;
+    private Quaternion lastFiniteRotation;
+    private bool reportedRecovery;
     private Transform? cachedParent;
     private int cachedParentVersion;
     private Matrix4x4 parentInverse;
@@ -42,6 +45,8 @@ internal sealed class BodyRegistration
         Transform = transform;
         jitterBody.Position = transform.Position;
         jitterBody.Orientation = transform.Rotation;
+        lastFinitePosition = transform.Position;
+        lastFiniteRotation = transform.Rotation;
         TransformVersion = transform.Version;
         Scale = transform.LossyScale;
         HasBodyAncestor = transform.Parent?.GameObject.GetComponentInParent<Rigidbody>(includeInactive: true) != null;
@@ -213,6 +218,7 @@ internal sealed class BodyRegistration
     {
         JitterBody.Position = position;
         JitterBody.Orientation = rotation;
+        world.DropContacts(JitterBody);
         Transform.SetPositionAndRotation(position, rotation);
         TransformVersion = Transform.Version;
     }
@@ -318,6 +324,7 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Position = moveTarget;
+                world.DropContacts(JitterBody);
             }
         }
 
@@ -332,7 +339,16 @@ internal sealed class BodyRegistration
             else
             {
                 JitterBody.Orientation = turnTarget;
+                world.DropContacts(JitterBody);
             }
+        }
+
+        Vector3 position = JitterBody.Position;
+        Quaternion rotation = JitterBody.Orientation;
+        if (IsFinite(position) && IsFinite(rotation))
+        {
+            lastFinitePosition = position;
+            lastFiniteRotation = rotation;
         }
     }
 
@@ -347,11 +363,18 @@ internal sealed class BodyRegistration
     }
 
     /// <summary>
-    /// Writes the body's pose to its transform, unless neither moved since the last write. The parent's inverse is
-    /// kept while the parent stays put, since rope segments share theirs.
+    /// Writes the body's pose to its transform, unless neither moved since the last write; a non-finite pose is never
+    /// written, the body is recovered instead. The parent's inverse is kept while the parent stays put, since rope
+    /// segments share theirs.
     /// </summary>
     public void WriteBack(bool force)
     {
+        if (!HasFiniteState())
+        {
+            Recover();
+            force = true;
+        }
+
         Vector3 position = JitterBody.Position;
         Quaternion rotation = JitterBody.Orientation;
         if (!force && position == writtenPosition && rotation == writtenRotation && Transform.Version == TransformVersion)
@@ -399,6 +422,40 @@ internal sealed class BodyRegistration
             SoleShape = null;
         }
     }
+
+    private bool HasFiniteState() =>
+        IsFinite(JitterBody.Position) && IsFinite(JitterBody.Orientation) && IsFinite(JitterBody.Velocity) && IsFinite(JitterBody.AngularVelocity);
+
+    /// <summary>
+    /// Puts a body that came out of a step with a non-finite pose or motion back where it was before the step, at
+    /// rest. Placing it clears its contacts; the velocity changes already worked out for the next step and the joints'
+    /// saved impulses came from the broken state and would break it again, so they go too.
+    /// </summary>
+    private void Recover()
+    {
+        if (!reportedRecovery)
+        {
+            // Once per body: a body that keeps breaking would otherwise fill the log every step.
+            reportedRecovery = true;
+            Log.Error($"The rigid body on '{Body.GameObject.Name}' came out of a physics step with a non-finite pose; it is put back where it last was, at rest.");
+        }
+
+        JitterBody.Position = lastFinitePosition;
+        JitterBody.Orientation = lastFiniteRotation;
+        JitterBody.Velocity = JVector.Zero;
+        JitterBody.AngularVelocity = JVector.Zero;
+        ref var data = ref JitterBody.Data;
+        data.DeltaVelocity = JVector.Zero;
+        data.DeltaAngularVelocity = JVector.Zero;
+        foreach (var constraint in JitterBody.Constraints)
+        {
+            constraint.ResetWarmStart();
+        }
+    }
+
+    private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X) && float.IsFinite(q.Y) && float.IsFinite(q.Z) && float.IsFinite(q.W);
 
     private static float Inverse(float value) => value > 0f ? 1f / value : 0f;
 

@@ -21,6 +21,6 @@ public sealed class BoxCollider : Collider
         }
     }
 
-    internal override ShapeSpec DescribeShape(Vector3 scale) =>
-        ShapeSpec.Box(Center * scale, Vector3.Max(Vector3.Abs(size * scale), new Vector3(ShapeSpec.MinimumSize)));
+    internal override ColliderGeometry DescribeShape(Vector3 scale) =>
+        ColliderGeometry.Box(Center * scale, Vector3.Max(Vector3.Abs(size * scale), new Vector3(ColliderGeometry.MinimumSize)));
 }

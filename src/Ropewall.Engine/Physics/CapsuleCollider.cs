@@ -56,7 +56,7 @@ public sealed class CapsuleCollider : Collider
         }
     }
 
-    internal override ShapeSpec DescribeShape(Vector3 scale)
+    internal override ColliderGeometry DescribeShape(Vector3 scale)
     {
         var absolute = Vector3.Abs(scale);
         var (along, across) = direction switch
@@ -65,8 +65,8 @@ public sealed class CapsuleCollider : Collider
             CapsuleDirection.ZAxis => (absolute.Z, MathF.Max(absolute.X, absolute.Y)),
             _ => (absolute.Y, MathF.Max(absolute.X, absolute.Z)),
         };
-        var worldRadius = MathF.Max(radius * across, ShapeSpec.MinimumSize);
+        var worldRadius = MathF.Max(radius * across, ColliderGeometry.MinimumSize);
         var worldHeight = height * along;
-        return ShapeSpec.Capsule(Center * scale, direction, worldRadius, MathF.Max(worldHeight - (2f * worldRadius), 0f));
+        return ColliderGeometry.Capsule(Center * scale, direction, worldRadius, MathF.Max(worldHeight - (2f * worldRadius), 0f));
     }
 }

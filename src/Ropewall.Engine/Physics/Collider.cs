@@ -94,7 +94,7 @@ public abstract class Collider : Component
     private PhysicsWorld? World => IsDestroyed ? null : PhysicsWorld.Find(GameObject.Engine);
 
     /// <summary>The shape in the collider's own local frame at unit scale, before the object's scale.</summary>
-    internal abstract ShapeSpec DescribeShape(Vector3 scale);
+    internal abstract ColliderGeometry DescribeShape(Vector3 scale);
 
     internal Rigidbody? FindOwnerBody()
     {

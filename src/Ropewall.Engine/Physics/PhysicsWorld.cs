@@ -47,6 +47,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             AllowDeactivation = false,
         };
         world.DynamicTree.Filter = filter.Accept;
+        world.NarrowPhaseFilter = new LockedAxisContactFilter(world.NarrowPhaseFilter);
         triggerFilter = new TriggerFilter(overlaps);
         queries = new PhysicsQueries(world.DynamicTree);
     }
@@ -527,9 +528,16 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var transform = body.Transform;
         if (transform.Version != body.TransformVersion)
         {
-            body.JitterBody.Position = transform.Position;
-            body.JitterBody.Orientation = transform.Rotation;
             body.TransformVersion = transform.Version;
+            Vector3 position = body.JitterBody.Position;
+            Quaternion rotation = body.JitterBody.Orientation;
+            if (transform.Position != position || transform.Rotation != rotation)
+            {
+                body.JitterBody.Position = transform.Position;
+                body.JitterBody.Orientation = transform.Rotation;
+                DropContacts(body.JitterBody);
+            }
+
             var scale = transform.LossyScale;
             if (scale != body.Scale)
             {
@@ -575,6 +583,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.TransformVersion = transform.Version;
         collider.StaticBody.Position = transform.Position;
         collider.StaticBody.Orientation = transform.Rotation;
+        DropContacts(collider.StaticBody);
         var scale = transform.LossyScale;
         if (scale != collider.Scale)
         {
@@ -789,8 +798,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void AddShape(ColliderRegistration collider)
     {
-        var spec = collider.Collider.DescribeShape(collider.Scale);
-        var shape = ShapeBuilder.Build(collider, spec, collider.LocalPosition, collider.LocalRotation);
+        var geometry = collider.Collider.DescribeShape(collider.Scale);
+        var shape = ShapeBuilder.Build(collider, geometry, collider.LocalPosition, collider.LocalRotation);
         collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
@@ -853,6 +862,21 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             {
                 doomedArbiters.Add(arbiter);
             }
+        }
+
+        RemoveDoomed();
+    }
+
+    /// <summary>
+    /// Drops every contact of a body that was placed somewhere new: the cached ones would hold on to the old place for
+    /// a step. Those that still touch are found again in the coming step.
+    /// </summary>
+    public void DropContacts(RigidBody body)
+    {
+        doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            doomedArbiters.Add(arbiter);
         }
 
         RemoveDoomed();

@@ -9,28 +9,28 @@ internal static class ShapeBuilder
 {
     private const float PoseTolerance = 1e-6f;
 
-    public static RigidBodyShape Build(ColliderRegistration owner, ShapeSpec spec, Vector3 localPosition, Quaternion localRotation)
+    public static RigidBodyShape Build(ColliderRegistration owner, ColliderGeometry geometry, Vector3 localPosition, Quaternion localRotation)
     {
-        var axisRotation = spec.Kind == ShapeKind.Capsule ? CapsuleAxisRotation(spec.Axis) : Quaternion.Identity;
+        var axisRotation = geometry.Kind == ShapeKind.Capsule ? CapsuleAxisRotation(geometry.Axis) : Quaternion.Identity;
         var rotation = localRotation * axisRotation;
-        var translation = localPosition + Vector3.Transform(spec.Offset, localRotation);
+        var translation = localPosition + Vector3.Transform(geometry.Offset, localRotation);
         var plain = translation.LengthSquared() < PoseTolerance * PoseTolerance && IsIdentity(rotation);
 
         if (plain)
         {
-            return spec.Kind switch
+            return geometry.Kind switch
             {
-                ShapeKind.Sphere => new ColliderSphereShape(owner, spec.Radius),
-                ShapeKind.Box => new ColliderBoxShape(owner, spec.Size),
-                _ => new ColliderCapsuleShape(owner, spec.Radius, spec.Length),
+                ShapeKind.Sphere => new ColliderSphereShape(owner, geometry.Radius),
+                ShapeKind.Box => new ColliderBoxShape(owner, geometry.Size),
+                _ => new ColliderCapsuleShape(owner, geometry.Radius, geometry.Length),
             };
         }
 
-        RigidBodyShape inner = spec.Kind switch
+        RigidBodyShape inner = geometry.Kind switch
         {
-            ShapeKind.Sphere => new SphereShape(spec.Radius),
-            ShapeKind.Box => new BoxShape(spec.Size),
-            _ => new CapsuleShape(spec.Radius, spec.Length),
+            ShapeKind.Sphere => new SphereShape(geometry.Radius),
+            ShapeKind.Box => new BoxShape(geometry.Size),
+            _ => new CapsuleShape(geometry.Radius, geometry.Length),
         };
         var matrix = JMatrix.CreateFromQuaternion(rotation);
         return new ColliderTransformedShape(owner, inner, translation, matrix);

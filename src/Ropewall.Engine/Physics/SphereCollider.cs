@@ -21,9 +21,9 @@ public sealed class SphereCollider : Collider
         }
     }
 
-    internal override ShapeSpec DescribeShape(Vector3 scale)
+    internal override ColliderGeometry DescribeShape(Vector3 scale)
     {
         var factor = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-        return ShapeSpec.Sphere(Center * scale, MathF.Max(radius * factor, ShapeSpec.MinimumSize));
+        return ColliderGeometry.Sphere(Center * scale, MathF.Max(radius * factor, ColliderGeometry.MinimumSize));
     }
 }

@@ -80,39 +80,62 @@ internal sealed class RoutineScheduler
     private void Drain(RoutineQueue queue, bool holdThisFrame)
     {
         var batch = queue.TakeBatch();
-        for (var i = 0; i < batch.Count; i++)
+        var i = 0;
+        try
         {
-            var routine = batch[i];
-            if (routine.Ended)
+            for (; i < batch.Count; i++)
             {
-                continue;
-            }
+                var routine = batch[i];
+                if (routine.Ended)
+                {
+                    continue;
+                }
 
-            if (holdThisFrame && routine.QueuedFrame == clock.FrameCount)
-            {
-                queue.Add(routine);
-                continue;
-            }
+                if (holdThisFrame && routine.QueuedFrame == clock.FrameCount)
+                {
+                    queue.Add(routine);
+                    continue;
+                }
 
-            Advance(routine);
+                Advance(routine);
+            }
         }
+        finally
+        {
+            // A routine that threw leaves the rest of its batch waiting, each resumed once, later.
+            for (var rest = i + 1; rest < batch.Count; rest++)
+            {
+                queue.Add(batch[rest]);
+            }
 
-        batch.Clear();
+            batch.Clear();
+        }
     }
 
     private void DrainDue(TimedQueue queue, double now)
     {
         var batch = queue.TakeDue(now + TimeTolerance, clock.FrameCount);
-        for (var i = 0; i < batch.Count; i++)
+        var i = 0;
+        try
         {
-            var routine = batch[i];
-            if (!routine.Ended)
+            for (; i < batch.Count; i++)
             {
-                Advance(routine);
+                var routine = batch[i];
+                if (!routine.Ended)
+                {
+                    Advance(routine);
+                }
             }
         }
+        finally
+        {
+            for (var rest = i + 1; rest < batch.Count; rest++)
+            {
+                queue.Add(batch[rest]);
+            }
 
-        batch.Clear();
+            batch.Clear();
+        }
     }
 
     private void Advance(Routine routine)

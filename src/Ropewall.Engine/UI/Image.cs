@@ -42,13 +42,4 @@ public sealed class Image : Graphic
         var y = fromFar ? rect.YMax - height : rect.Y;
         return (new Rect(rect.X, y, rect.Width, height), new Rect(0, fromFar ? 1 - amount : 0, 1, amount));
     }
-
-    /// <summary>Sizes the rectangle to the sprite's own pixel size.</summary>
-    public void SetNativeSize()
-    {
-        if (sprite != null && !sprite.IsPlain)
-        {
-            RectTransform.SizeDelta = sprite.Size - (RectTransform.Rect.Size - RectTransform.SizeDelta);
-        }
-    }
 }

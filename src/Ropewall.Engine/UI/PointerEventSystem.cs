@@ -14,9 +14,6 @@ public sealed class PointerEventSystem : Behaviour
     private readonly PointerEvent pointer = new();
     private GameObject? pressed;
 
-    /// <summary>The object holding the current press, if any.</summary>
-    public GameObject? Pressed => pressed;
-
     protected internal override void OnFrame()
     {
         var input = GameObject.Engine.InputFrame;

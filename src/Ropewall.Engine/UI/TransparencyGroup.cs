@@ -14,22 +14,6 @@ public sealed class TransparencyGroup : Behaviour
     [Designer]
     public bool blocksPointer = true;
 
-    /// <summary>The product of the alphas of the running groups on the object and its parents.</summary>
-    public static float AlphaAt(GameObject target)
-    {
-        var result = 1f;
-        for (var node = target.Transform; node != null; node = node.Parent)
-        {
-            var group = node.GameObject.GetComponent<TransparencyGroup>();
-            if (group is { IsActiveAndEnabled: true })
-            {
-                result *= Math.Clamp(group.alpha, 0f, 1f);
-            }
-        }
-
-        return result;
-    }
-
     public static bool AllowsInteraction(GameObject target)
     {
         for (var node = target.Transform; node != null; node = node.Parent)

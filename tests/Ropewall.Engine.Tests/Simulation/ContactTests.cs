@@ -91,6 +91,23 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void PlacingABodyAwayEndsItsContactsInTheNextStep()
+    {
+        var ground = PhysicsScene.Ground();
+        var recorder = ground.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball("Ball", new Vector3(0, 0.5f, 0));
+        scene.Steps(10);
+
+        ball.Transform.Position = new Vector3(0, 50, 0);
+        scene.Steps(1);
+        Assert.Equal(["begin Ball", "end Ball"], recorder.Events);
+
+        ball.Position = new Vector3(0, 0.45f, 0);
+        scene.Steps(1);
+        Assert.Equal(["begin Ball", "end Ball", "begin Ball"], recorder.Events);
+    }
+
+    [Fact]
     public void ASolidAgainPairBeginsAgain()
     {
         var ground = PhysicsScene.Ground();

@@ -59,6 +59,81 @@ public sealed class RigidbodyTests : IDisposable
         Assert.InRange(body.Transform.Position.Y, 0.45f, 0.55f);
     }
 
+    /// <summary>
+    /// A wall turned a hair about y gives a contact normal a hair out of the plane the ball is locked in; Jitter's
+    /// friction along the locked z axis then had an infinite effective mass and a resting ball became NaN in one step.
+    /// A visibly turned wall must still hold the ball out, pushing it in the plane.
+    /// </summary>
+    [Theory]
+    [InlineData(1e-20f)]
+    [InlineData(0.3f)]
+    public void PlaneLockedBallRestingOnATurnedWallStaysFiniteAndOutside(float turn)
+    {
+        const float radius = 0.24f;
+        var wall = PhysicsScene.Box("Wall", new Vector3(1.2f, 0, 0), new Vector3(0.4f, 0.6f, 2f));
+        wall.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn);
+        var restingX = 1.2f - ((0.2f + radius) / MathF.Cos(turn));
+        var ball = PhysicsScene.Ball("Ball", new Vector3(restingX + 0.005f, 0.25f, 0), radius, gravity: false);
+        ball.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
+        var recorder = ball.GameObject.AddComponent<ContactRecorder>();
+
+        scene.Steps(60);
+
+        var position = ball.Transform.Position;
+        Assert.InRange(position.X, restingX - 0.002f, restingX + 0.011f);
+        Assert.Equal(0.25f, position.Y, 4);
+        Assert.Equal(0f, position.Z);
+        Assert.Equal(Vector3.Zero, ball.Velocity);
+        Assert.Equal(["begin Wall"], recorder.Events);
+    }
+
+    [Fact]
+    public void BodyThatTurnsNonFiniteIsPutBackAtRestWithAnErrorAndKeepsSimulating()
+    {
+        var log = new MemoryLogSink();
+        Log.Sink = log;
+        try
+        {
+            PhysicsScene.Ground();
+            var broken = PhysicsScene.Ball("Broken", new Vector3(0, 0.5f, 0));
+            var partner = PhysicsScene.Ball("Partner", new Vector3(1.5f, 0.5f, 0));
+            var joint = broken.GameObject.AddComponent<SpringJoint>();
+            joint.ConnectedBody = partner;
+            joint.AutoConfigureConnectedAnchor = false;
+            joint.Spring = 50f;
+            joint.MinDistance = 1.5f;
+            joint.MaxDistance = 1.5f;
+            scene.Steps(30);
+            var brokenBefore = broken.Transform.Position;
+            var partnerBefore = partner.Transform.Position;
+
+            broken.Velocity = new Vector3(float.NaN, 0, 0);
+            scene.Steps(1);
+
+            // The spring carries the NaN to its other end within the same step.
+            Assert.Equal(brokenBefore, broken.Transform.Position);
+            Assert.Equal(partnerBefore, partner.Transform.Position);
+            Assert.Equal(Vector3.Zero, broken.Velocity);
+            Assert.Equal(Vector3.Zero, partner.Velocity);
+            Assert.Collection(
+                log.Lines,
+                line => Assert.Equal((LogLevel.Error, true), (line.Level, line.Message.Contains("'Broken'"))),
+                line => Assert.Equal((LogLevel.Error, true), (line.Level, line.Message.Contains("'Partner'"))));
+
+            broken.Velocity = new Vector3(-2f, 0, 0);
+            scene.Steps(60);
+
+            Assert.Equal(2, log.Lines.Count);
+            Assert.True(broken.Transform.Position.X < -0.5f, $"broken ball at {broken.Transform.Position}");
+            Assert.True(partner.Transform.Position.X < partnerBefore.X - 0.3f, $"partner ball at {partner.Transform.Position}");
+            Assert.Equal(0.5f, broken.Transform.Position.Y, 2);
+        }
+        finally
+        {
+            Log.Sink = null!;
+        }
+    }
+
     [Fact]
     public void FreezeAllHoldsTheBodyButItStillTouches()
     {

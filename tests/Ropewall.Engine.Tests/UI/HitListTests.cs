@@ -22,6 +22,9 @@ public sealed class HitListTests : IDisposable
         UIScene.MakeImage("Hidden", back.Transform, 0, 0, 600, 600).GameObject.SetActive(false);
         var front = UIScene.MakeCanvas(sortOrder: 5);
         var popup = UIScene.MakeImage("Popup", front.Transform, 90, 90, 20, 20);
+        var inTheScene = UIScene.MakeCanvas(sortOrder: 9);
+        inTheScene.renderMode = CanvasRenderMode.WorldSpace;
+        UIScene.MakeImage("HpBar", inTheScene.Transform, 0, 0, 600, 600);
 
         UIHits.Collect(scene.Engine, new Vector2(100, 100), hits);
 

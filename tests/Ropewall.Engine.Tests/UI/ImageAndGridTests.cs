@@ -55,17 +55,4 @@ public sealed class ImageAndGridTests : IDisposable
         scene.Engine.Tick(1 / 60f);
         Assert.Equal(new Rect(5 + 110, 500 - 7 - 50, 100, 50), cells[2].WorldRect);
     }
-
-    [Fact]
-    public void GroupAlphasMultiplyDownTheTree()
-    {
-        var canvas = UIScene.MakeCanvas();
-        canvas.GameObject.AddComponent<TransparencyGroup>().alpha = 0.5f;
-        var panel = UIScene.MakeImage("Panel", canvas.Transform, 0, 0, 10, 10);
-        panel.GameObject.AddComponent<TransparencyGroup>().alpha = 0.4f;
-        var icon = UIScene.MakeImage("Icon", panel.Transform, 0, 0, 5, 5);
-
-        Assert.Equal(0.2f, TransparencyGroup.AlphaAt(icon.GameObject), 5);
-        Assert.Equal(0.5f, TransparencyGroup.AlphaAt(canvas.GameObject), 5);
-    }
 }

@@ -36,6 +36,8 @@ public sealed class AppCommandLineTests
     [InlineData("--seed 1.5", "--seed needs a whole number")]
     [InlineData("--frames 10 --seconds 1", "either --frames or --seconds")]
     [InlineData("--windowed", "--windowed")]
+    [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
+    [InlineData("--screenshot", "--screenshot")]
     [InlineData("level3", "level3")]
     public void Bad_options_print_the_problem_and_the_usage_and_fail_without_running(string line, string problem)
     {
@@ -53,6 +55,23 @@ public sealed class AppCommandLineTests
         Assert.Contains(problem, error);
         Assert.Contains("Usage:", error);
         Assert.Contains("--headless", error);
+    }
+
+    [Theory]
+    [InlineData("--screenshot shots/last.png --frames 5", "shots/last.png")]
+    [InlineData("--screenshot /tmp/last.png", "/tmp/last.png")]
+    [InlineData("", null)]
+    public void The_screenshot_path_reaches_the_run_as_given(string line, string? path)
+    {
+        AppOptions? received = null;
+
+        Parse(line, options =>
+        {
+            received = options;
+            return 0;
+        }, out _, out _);
+
+        Assert.Equal(path, received!.ScreenshotPath);
     }
 
     [Fact]

@@ -20,7 +20,6 @@ public sealed class HeadlessRunTests : IDisposable
     [Theory]
     [InlineData("--headless --frames 600", "Ran 600 frames (10 s of game time)")]
     [InlineData("--headless --seconds 2.5 --seed 9", "Ran 150 frames (2.5 s of game time)")]
-    [InlineData("--frames 3", "The game window is not built yet: running headless.")]
     public void The_app_runs_headless_for_the_asked_frames_and_exits_cleanly(string line, string expected)
     {
         var (exit, error) = RunApp($"{line} --data {dataFolder}");
@@ -28,6 +27,16 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.Equal(0, exit);
         Assert.Contains(expected, error);
         Assert.True(Directory.Exists(dataFolder));
+    }
+
+    [Fact]
+    public void A_window_run_without_a_display_says_so_and_fails_instead_of_crashing()
+    {
+        var (exit, error) = RunApp($"--frames 3 --data {dataFolder}", withDisplay: false);
+
+        Assert.Equal(1, exit);
+        Assert.Contains("no display is available", error);
+        Assert.Contains("--headless", error);
     }
 
     [Fact]
@@ -76,7 +85,7 @@ public sealed class HeadlessRunTests : IDisposable
         }
     }
 
-    private static (int Exit, string Error) RunApp(string line)
+    private static (int Exit, string Error) RunApp(string line, bool withDisplay = true)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -84,6 +93,12 @@ public sealed class HeadlessRunTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ropewall.App.dll"));
         foreach (var arg in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {

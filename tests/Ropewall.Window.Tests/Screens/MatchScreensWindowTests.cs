@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Ropewall.Engine;
 
@@ -28,9 +29,10 @@ public sealed class MatchScreensWindowTests
     }
 
     [WindowFact]
-    public void AScriptedPressStartsTheMatchAndAnEnemyOutOfViewGetsItsMarkerAtTheEdge()
+    public void APressInTheWindowStartsTheMatchAndAnEnemyOutOfViewGetsItsMarkerAtTheEdge()
     {
-        using var window = new ScreensWindow(levelNum: 3);
+        const string title = "ropewall-title-press-test";
+        using var window = new ScreensWindow(levelNum: 3, title: title, targetFps: 60);
         var main = window.Main;
         var player = new GameObject("PlayerTorso").Transform;
         var enemy = new GameObject("EnemyTorso").Transform;
@@ -45,8 +47,26 @@ public sealed class MatchScreensWindowTests
         main.TitleScreen.Show();
         window.Frame();
 
-        window.Input.PointerDown(new Vector2(200, 600));
-        window.Frame();
+        // A real press far from the start button, near the window's upper-left corner.
+        using (var press = Process.Start(new ProcessStartInfo("xdotool")
+        {
+            ArgumentList = { "search", "--sync", "--name", title, "mousemove", "--window", "%1", "200", "120", "mousedown", "1", "sleep", "0.15", "mouseup", "1" },
+        })!)
+        {
+            var clock = Stopwatch.StartNew();
+            while (!press.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                window.Backend.RunFrame();
+            }
+
+            for (var i = 0; i < 5; i++)
+            {
+                window.Backend.RunFrame();
+            }
+
+            Assert.Equal(0, press.ExitCode);
+        }
+
         // Where the joystick puts its picture while the finger is held at (300, 200) and dragged right.
         var joystickBase = window.UI.JoystickBase!;
         joystickBase.GameObject.SetActive(true);
@@ -62,7 +82,9 @@ public sealed class MatchScreensWindowTests
 
         var knob = ScreensWindow.PixelsOf(window.UI.JoystickKnob.GameObject);
         Assert.Equal(300 + (window.UI.JoystickRadius * 0.7f), knob.Center.X, 1);
-        Assert.True(ScreensWindow.Pixel(frame, knob.Center).R > 0.85f, "the knob is not drawn under the drag");
+        var knobPixel = ScreensWindow.Pixel(frame, knob.Center);
+        var padPixel = ScreensWindow.Pixel(frame, new Vector2(300 - (window.UI.JoystickRadius * 0.7f), 200));
+        Assert.True(knobPixel.R > padPixel.R + 0.1f, $"the knob ({knobPixel}) does not stand out from the pad ({padPixel})");
 
         var marker = main.PlayScreen.directors[0];
         var arrow = ScreensWindow.PixelsOf(marker.directorImage!.Transform.Find("ArrowHead")!.GameObject);

@@ -8,16 +8,15 @@ using Ropewall.Game.Screens;
 
 namespace Ropewall.Window.Tests.Screens;
 
-/// <summary>A window of a chosen size showing the gradient backdrop, a scene camera and the shipped match screens, with scripted input.</summary>
+/// <summary>A window of a chosen size showing the gradient backdrop, a scene camera and the shipped match screens.</summary>
 internal sealed class ScreensWindow : IDisposable
 {
     public const float CameraDistance = 16f;
 
-    public ScreensWindow(int width = 1280, int height = 720, int levelNum = 1)
+    public ScreensWindow(int width = 1280, int height = 720, int levelNum = 1, string title = "ropewall-screens-test", int targetFps = 0)
     {
         Engine = new GameEngine(seed: 7);
-        Backend = RaylibBackend.Open(Engine, new WindowOptions { Width = width, Height = height, TargetFps = 0 });
-        Engine.InputSource = Input;
+        Backend = RaylibBackend.Open(Engine, new WindowOptions { Width = width, Height = height, TargetFps = targetFps, Title = title });
         ProgressManager.LevelNum = levelNum;
 
         var cameraObject = new GameObject("Main Camera");
@@ -41,8 +40,6 @@ internal sealed class ScreensWindow : IDisposable
     public GameEngine Engine { get; }
 
     public RaylibBackend Backend { get; }
-
-    public ScriptedInput Input { get; } = new();
 
     public Camera Camera { get; }
 

@@ -99,6 +99,54 @@ public sealed class CanvasPainterTests
         AssertNear(new Color(0.2f, 0.2f, 0.2f), Pixel(frame, 100 - 26, 100 + 16));
     }
 
+    [WindowFact]
+    public void AnOverlayCoversAWorldSpaceCanvasMadeAfterIt()
+    {
+        using var scene = new WindowScene();
+        using var painter = new CanvasPainter(ContentPaths.Root, ContentPaths.Font("DejaVuSans.ttf"));
+        scene.Backend.AddPainter(painter);
+        var overlay = GameObject.CreateWith<RectTransform>("Overlay").AddComponent<Canvas>();
+        var panel = Element(overlay.Transform, "Panel", new Vector2(0.75f, 0.5f), new Vector2(200, 200));
+        panel.GameObject.AddComponent<Image>().color = Color.Red;
+        var bars = GameObject.CreateWith<RectTransform>("Bars").AddComponent<Canvas>();
+        bars.renderMode = CanvasRenderMode.WorldSpace;
+        bars.RectTransform.SizeDelta = new Vector2(200, 40);
+        bars.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        bars.Transform.Position = scene.Camera.ScreenToWorldPoint(new Vector3(480, 180, 10));
+        bars.GameObject.AddComponent<Image>().color = Color.Green;
+
+        scene.Backend.RunFrame();
+        var frame = scene.Backend.CaptureFrame();
+
+        AssertNear(Color.Red, Pixel(frame, 480, 180));
+    }
+
+    [WindowFact]
+    public void APictureFromAPngIsDrawnStretchedAndAMissingOneIsDrawnPlain()
+    {
+        using var scene = new WindowScene();
+        var folder = Path.Combine(Path.GetTempPath(), "ropewall-png-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        TinyPng.Write(Path.Combine(folder, "halves.png"), 8, 8, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255));
+        var painter = new CanvasPainter(folder, ContentPaths.Font("DejaVuSans.ttf"));
+        scene.Backend.AddPainter(painter);
+        var canvas = GameObject.CreateWith<RectTransform>("Canvas").AddComponent<Canvas>();
+        var picture = Element(canvas.Transform, "Picture", new Vector2(0.25f, 0.5f), new Vector2(200, 100));
+        picture.GameObject.AddComponent<Image>().sprite = Sprite.FromFile("Halves", "halves.png", new Vector2(8, 8));
+        var missing = Element(canvas.Transform, "Missing", new Vector2(0.75f, 0.5f), new Vector2(100, 100));
+        var missingImage = missing.GameObject.AddComponent<Image>();
+        missingImage.sprite = Sprite.FromFile("Missing", "missing.png", new Vector2(8, 8));
+        missingImage.color = Color.Green;
+
+        scene.Backend.RunFrame();
+        var frame = scene.Backend.CaptureFrame();
+
+        AssertNear(Color.Red, Pixel(frame, 160 - 60, 180));
+        AssertNear(Color.Blue, Pixel(frame, 160 + 60, 180));
+        AssertNear(Color.Green, Pixel(frame, 480, 180));
+        Directory.Delete(folder, recursive: true);
+    }
+
     private static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 size)
     {
         var rect = (RectTransform)GameObject.CreateWith<RectTransform>(name).Transform;

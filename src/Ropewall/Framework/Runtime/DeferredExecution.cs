@@ -65,7 +65,19 @@ public static class DeferredExecution
             owner.StopRoutine(routineVariable);
         }
 
-        routineVariable = owner.StartRoutine(routineFunction);
+        var held = routineVariable;
+        var started = owner.StartRoutine(routineFunction);
+
+        // The first step runs inside the start, before the handle can be stored. If that step used the slot
+        // (started a newer routine in it, or emptied it), the slot's new state wins and this routine ends,
+        // as if its handle had been in the slot all along: one routine per slot, whatever the first step does.
+        if (!ReferenceEquals(routineVariable, held))
+        {
+            owner.StopRoutine(started);
+            return;
+        }
+
+        routineVariable = started;
     }
 
     /// <summary>Stops the routine held in the slot, if any, and empties the slot.</summary>

@@ -128,11 +128,7 @@ public static class ClimberTemplateBuilder
         rigid.UseGravity = false;
         rigid.Drag = 0f;
         rigid.AngularDrag = 0f;
-
-        // Live bodies keep to the wall plane because every target they are driven to lies in it; z is left unlocked
-        // on purpose. A body with z locked and no way to turn gives a contact's friction along z nothing to act on,
-        // and the physics step then turns its pose into NaN.
-        rigid.Constraints = RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
+        rigid.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotationX | RigidbodyConstraints.FreezeRotationY;
         var capsule = torsoObject.AddComponent<CapsuleCollider>();
         capsule.Radius = settings.TorsoRadius;
         capsule.Height = settings.TorsoHeight;
@@ -258,7 +254,7 @@ public static class ClimberTemplateBuilder
             rigid.Mass = settings.SegmentMass;
             rigid.UseGravity = settings.RopeGravity;
             rigid.Drag = settings.RopeDrag;
-            rigid.Constraints = RigidbodyConstraints.FreezeRotation;
+            rigid.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
 
             // The first segment is pinned to its anchor every step: as a kinematic body it never gathers speed there.
             rigid.IsKinematic = k == 0;
@@ -312,7 +308,7 @@ public static class ClimberTemplateBuilder
         rigid.UseGravity = false;
         rigid.IsKinematic = true;
         rigid.Drag = settings.LimbDrag;
-        rigid.Constraints = RigidbodyConstraints.FreezeRotation;
+        rigid.Constraints = RigidbodyConstraints.FreezePositionZ | RigidbodyConstraints.FreezeRotation;
         var sphere = limb.AddComponent<SphereCollider>();
         sphere.Radius = settings.LimbRadius;
         var capsule = limb.AddComponent<CapsuleCollider>();

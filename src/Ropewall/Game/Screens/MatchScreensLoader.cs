@@ -192,6 +192,10 @@ internal static class MatchScreensLoader
             if (shape == UIShape.File)
             {
                 file = ExistingFile(field["file"]);
+                if (!IsPng(Path.Combine(contentRoot, file)))
+                {
+                    throw field["file"].Fail($"is not a PNG picture: \"{file}\"");
+                }
             }
 
             var fill = field["fill"];
@@ -223,6 +227,14 @@ internal static class MatchScreensLoader
                 field["align"].Choice(TextAlignment.MiddleCenter),
                 field["color"].Colour(Color.White),
                 field["wrap"].Flag(false));
+        }
+
+        private static bool IsPng(string path)
+        {
+            ReadOnlySpan<byte> signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
+            Span<byte> start = stackalloc byte[24];
+            using var stream = File.OpenRead(path);
+            return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start[..8].SequenceEqual(signature);
         }
 
         private static UIShadowData Shadow(ScreenContentField field) =>

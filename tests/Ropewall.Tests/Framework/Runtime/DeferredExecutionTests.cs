@@ -126,6 +126,25 @@ public sealed class DeferredExecutionTests : IDisposable
     }
 
     [Fact]
+    public void A_first_step_that_uses_its_own_slot_still_leaves_one_routine_per_slot()
+    {
+        var slot = new Slot();
+        var inner = 0;
+        owner.SafeStartRoutine(ref slot.Routine, StartsAnotherInTheSlot(slot, () => inner++));
+        var innerHandle = slot.Routine;
+        Run(2, 0.25f);
+
+        Assert.Equal(3, inner);
+        Assert.True(innerHandle!.IsRunning);
+
+        owner.SafeStartRoutine(ref slot.Routine, EmptiesItsSlot(slot));
+        Run(2, 0.25f);
+
+        Assert.Null(slot.Routine);
+        Assert.False(innerHandle.IsRunning);
+    }
+
+    [Fact]
     public void SafeExecute_calls_at_once_when_the_condition_already_holds()
     {
         var called = false;
@@ -294,6 +313,28 @@ public sealed class DeferredExecutionTests : IDisposable
             step();
             yield return null;
         }
+    }
+
+    private System.Collections.IEnumerator StartsAnotherInTheSlot(Slot slot, Action step)
+    {
+        owner.SafeStartRoutine(ref slot.Routine, Forever(step));
+        while (true)
+        {
+            yield return null;
+            throw new InvalidOperationException("The routine that lost its slot was resumed.");
+        }
+    }
+
+    private System.Collections.IEnumerator EmptiesItsSlot(Slot slot)
+    {
+        owner.SafeStopRoutine(ref slot.Routine);
+        yield return null;
+        throw new InvalidOperationException("The routine whose slot was emptied was resumed.");
+    }
+
+    private sealed class Slot
+    {
+        public Routine? Routine;
     }
 
     private sealed class Owner : Behaviour

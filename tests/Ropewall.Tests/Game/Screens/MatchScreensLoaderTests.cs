@@ -24,6 +24,7 @@ public sealed class MatchScreensLoaderTests
     [InlineData("\"color\": \"#FF8A1F\" }", "\"color\": \"orange\" }", "screens[0].root.children[4].image.color: 'orange' is not a colour")]
     [InlineData("\"levelText\": \"LevelText\",\n      \"directionTemplate\"", "\"levelText\": \"LevelPlate\",\n      \"directionTemplate\"", "screens[1].levelText: must name a text of the screen")]
     [InlineData("\"font\": \"fonts/DejaVuSans-Bold.ttf\"", "\"font\": \"fonts/missing.ttf\"", "font: names a file that does not exist")]
+    [InlineData("\"shape\": \"arrow\"", "\"shape\": \"file\", \"file\": \"fonts/LICENSE\"", "image.file: is not a PNG picture: \"fonts/LICENSE\"")]
     [InlineData("\"size\": [340, 100]", "\"size\": [340]", "screens[0].root.children[4].size: must be two numbers")]
     public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string original, string broken, string expected)
     {

@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ropewall.App.Match;
+
+namespace Ropewall.Bench;
+
+/// <summary>
+/// The headless autoplay match of the largest level, level 8, for 60 s of game time as fast as the machine
+/// allows, after a short warm-up: wall time per frame, bytes allocated per frame, and game seconds per
+/// wall-clock second. Matches that end inside the window are followed by the next one, as in the app.
+/// </summary>
+internal sealed class MatchBenchmark : IBenchmark
+{
+    private const int Level = 8;
+    private const int Seed = 7;
+    private const float WarmUpSeconds = 5f;
+    private const float MeasuredSeconds = 60f;
+
+    public string Name => "match";
+
+    public void Run(TextWriter output)
+    {
+        using var log = new QuietLog();
+        using var match = AutoplayMatch.Start(Level, Seed);
+        var warmUp = (int)(WarmUpSeconds / AutoplayMatch.FrameSeconds);
+        for (var i = 0; i < warmUp; i++)
+        {
+            match.Engine.Tick(AutoplayMatch.FrameSeconds);
+        }
+
+        var frames = (int)MathF.Round(MeasuredSeconds / AutoplayMatch.FrameSeconds);
+        var framesAllocating = 0;
+        var allocated = 0L;
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            match.Engine.Tick(AutoplayMatch.FrameSeconds);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            framesAllocating += bytes > 0 ? 1 : 0;
+        }
+
+        clock.Stop();
+        var wallSeconds = clock.Elapsed.TotalSeconds;
+        output.WriteLine($"match-matches-ended: {match.Scene.Log.Results.Count}");
+        output.WriteLine($"match-frames-allocating: {framesAllocating} of {frames}");
+        output.WriteLine(Figure("match-ms-per-frame", wallSeconds * 1000 / frames));
+        output.WriteLine(Figure("match-alloc-bytes-per-frame", (double)allocated / frames));
+        output.WriteLine(Figure("match-realtime-factor", MeasuredSeconds / wallSeconds));
+    }
+
+    private static string Figure(string name, double value) => $"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}";
+}

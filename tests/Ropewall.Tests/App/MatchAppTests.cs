@@ -1,0 +1,89 @@
+using System.Text.Json;
+using Ropewall.App;
+using Ropewall.Engine;
+
+namespace Ropewall.Tests.App;
+
+public sealed class MatchAppTests : IDisposable
+{
+    private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "ropewall-match-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dataFolder))
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--headless", false, null, null)]
+    [InlineData("--headless --autoplay --level 3", true, 3, null)]
+    [InlineData("update-path-points", false, null, "content")]
+    [InlineData("update-path-points /tmp/c", false, null, "/tmp/c")]
+    public void TheMatchOptionsAndTheLevelCommandReachTheirRuns(string line, bool autoplay, int? level, string? levelsFolder)
+    {
+        AppOptions? options = null;
+        string? folder = null;
+
+        var exit = new AppCommandLine().Run(
+            line.Split(' ', StringSplitOptions.RemoveEmptyEntries),
+            o =>
+            {
+                options = o;
+                return 0;
+            },
+            TextWriter.Null,
+            TextWriter.Null,
+            f =>
+            {
+                folder = f;
+                return 0;
+            });
+
+        Assert.Equal(0, exit);
+        Assert.Equal(levelsFolder, folder);
+        Assert.Equal(levelsFolder == null, options != null);
+        Assert.Equal((autoplay, level), (options?.Autoplay ?? false, options?.Level));
+    }
+
+    [Fact]
+    public void ALevelBelowOneIsRefused()
+    {
+        var error = new StringWriter();
+
+        var exit = new AppCommandLine().Run(["--level", "0"], _ => 0, TextWriter.Null, error);
+
+        Assert.Equal(AppCommandLine.UsageError, exit);
+        Assert.Contains("--level needs a whole number, 1 or more", error.ToString(), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AHeadlessAutoplayRunPlaysMatchesAndReportsThemToAnalytics()
+    {
+        var previous = Log.Sink;
+        Log.Sink = new MemoryLogSink();
+        int exit;
+        try
+        {
+            exit = new AppCommandLine().Run(
+                ["--headless", "--autoplay", "--seconds", "60", "--seed", "7", "--level", "1", "--data", dataFolder],
+                AppLauncher.Launch,
+                TextWriter.Null,
+                TextWriter.Null);
+        }
+        finally
+        {
+            Log.Sink = previous;
+        }
+
+        Assert.Equal(0, exit);
+        var events = File.ReadAllLines(Path.Combine(dataFolder, AnalyticsClient.FileName))
+            .Select(l => JsonDocument.Parse(l).RootElement)
+            .Where(e => e.TryGetProperty("status", out _))
+            .Select(e => $"{e.GetProperty("status").GetString()} {e.GetProperty("text").GetString()}")
+            .ToList();
+        Assert.Equal("start Stage 1", events[0]);
+        Assert.Contains(events[1], new[] { "complete Stage 1", "fail Stage 1" });
+    }
+}
