@@ -44,8 +44,7 @@ public static class WindowRunner
             Log.Info($"Ran {frames} frame{(frames == 1 ? "" : "s")} in the window in {clock.Elapsed.TotalSeconds:0.###} s.");
             if (options.ScreenshotPath != null)
             {
-                backend.CaptureFrame(options.ScreenshotPath);
-                if (!File.Exists(options.ScreenshotPath))
+                if (!backend.SaveScreenshot(options.ScreenshotPath))
                 {
                     return 1;
                 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using RL = Raylib_cs.Raylib;
 
 namespace Ropewall.Engine.Raylib;
@@ -6,12 +7,15 @@ namespace Ropewall.Engine.Raylib;
 /// <summary>
 /// The engine's meshes uploaded to the GPU, each once and again whenever its version grows. Meshes no
 /// renderer has drawn for a while are released, so levels that build fresh meshes do not pile them up.
+/// Entries are values in a table sized for a level's meshes, so a mesh first seen mid-match allocates nothing.
 /// </summary>
 internal sealed class GpuMeshCache : IDisposable
 {
     private const int UnusedFramesBeforeRelease = 600;
 
-    private readonly Dictionary<Mesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
+    private const int ExpectedMeshes = 512;
+
+    private readonly Dictionary<Mesh, Entry> entries = new(ExpectedMeshes, ReferenceEqualityComparer.Instance);
     private readonly List<Mesh> released = [];
     private int frame;
 
@@ -20,10 +24,10 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>The uploaded form of <paramref name="mesh"/>, or false when it has nothing to draw.</summary>
     public bool TryGet(Mesh mesh, out Raylib_cs.Mesh gpu, out float radius)
     {
-        if (!entries.TryGetValue(mesh, out var entry))
+        ref var entry = ref CollectionsMarshal.GetValueRefOrAddDefault(entries, mesh, out var known);
+        if (!known)
         {
-            entry = new Entry { Version = int.MinValue };
-            entries.Add(mesh, entry);
+            entry.Version = int.MinValue;
         }
 
         entry.LastUsed = frame;
@@ -56,7 +60,7 @@ internal sealed class GpuMeshCache : IDisposable
 
         foreach (var mesh in released)
         {
-            entries[mesh].Release();
+            CollectionsMarshal.GetValueRefOrNullRef(entries, mesh).Release();
             entries.Remove(mesh);
         }
 
@@ -65,15 +69,15 @@ internal sealed class GpuMeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var entry in entries.Values)
+        foreach (var mesh in entries.Keys)
         {
-            entry.Release();
+            CollectionsMarshal.GetValueRefOrNullRef(entries, mesh).Release();
         }
 
         entries.Clear();
     }
 
-    private sealed class Entry
+    private struct Entry
     {
         public Raylib_cs.Mesh Gpu;
 

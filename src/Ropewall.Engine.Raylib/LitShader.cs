@@ -129,20 +129,24 @@ internal sealed class LitShader : IDisposable
     /// <summary>The light comes from the upper left, in front of the wall, in world space.</summary>
     public static Vector3 LightDirection { get; } = Vector3.Normalize(new Vector3(0.45f, -0.7f, 0.55f));
 
-    public void SetEye(Camera camera)
+    public void SetEye(Camera camera) => SetEye(camera.Transform.Position, camera.Transform.Forward, camera.Orthographic);
+
+    public void SetEye(Vector3 position, Vector3 forward, bool orthographic)
     {
         RL.SetShaderValue(Shader, lightDirectionLocation, LightDirection, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, eyePositionLocation, camera.Transform.Position, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, eyeForwardLocation, camera.Transform.Forward, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(Shader, eyeOrthographicLocation, camera.Orthographic ? 1 : 0, ShaderUniformDataType.Int);
+        RL.SetShaderValue(Shader, eyePositionLocation, position, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, eyeForwardLocation, forward, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(Shader, eyeOrthographicLocation, orthographic ? 1 : 0, ShaderUniformDataType.Int);
     }
 
     /// <summary>The surface details of one material on one object.</summary>
-    public void SetSurface(Material material, Vector3 objectScale)
+    public void SetSurface(Material material, Vector3 objectScale) => SetSurface(material.Bevel, material.Grain, objectScale);
+
+    public void SetSurface(float bevel, float grain, Vector3 objectScale)
     {
-        RL.SetShaderValue(Shader, bevelLocation, material.Bevel, ShaderUniformDataType.Float);
-        RL.SetShaderValue(Shader, grainLocation, material.Grain, ShaderUniformDataType.Float);
-        if (material.Bevel > 0)
+        RL.SetShaderValue(Shader, bevelLocation, bevel, ShaderUniformDataType.Float);
+        RL.SetShaderValue(Shader, grainLocation, grain, ShaderUniformDataType.Float);
+        if (bevel > 0)
         {
             RL.SetShaderValue(Shader, objectScaleLocation, objectScale, ShaderUniformDataType.Vec3);
         }

@@ -96,6 +96,13 @@ public sealed class RaylibBackend : IDisposable
         return Renderer.LastCapture!;
     }
 
+    /// <summary>Draws the current state again and writes it as a PNG; false, with the reason logged, when it could not be written.</summary>
+    public bool SaveScreenshot(string pngPath)
+    {
+        CaptureFrame(pngPath);
+        return Renderer.LastScreenshotWritten;
+    }
+
     /// <summary>Switches between the window and borderless full screen.</summary>
     public static void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
 

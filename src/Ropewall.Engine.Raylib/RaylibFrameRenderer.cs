@@ -19,6 +19,9 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
     /// <summary>The frame captured by the last <see cref="RequestCapture"/>.</summary>
     public FrameCapture? LastCapture { get; private set; }
 
+    /// <summary>Whether the last capture asked to be written as a PNG was written.</summary>
+    public bool LastScreenshotWritten { get; private set; }
+
     public GpuMeshCache Meshes => scene.Meshes;
 
     public void AddPainter(IRaylibPainter painter)
@@ -149,24 +152,36 @@ internal sealed class RaylibFrameRenderer : IFrameRenderer, IDisposable
             }
 
             LastCapture = new FrameCapture(image.Width, image.Height, pixels);
-            if (screenshotPath != null)
-            {
-                var path = Path.GetFullPath(screenshotPath);
-                var folder = Path.GetDirectoryName(path);
-                if (!string.IsNullOrEmpty(folder))
-                {
-                    Directory.CreateDirectory(folder);
-                }
-
-                if (!RL.ExportImage(image, path))
-                {
-                    Log.Error($"Could not write the screenshot '{path}'.");
-                }
-            }
+            LastScreenshotWritten = screenshotPath != null && Export(image, Path.GetFullPath(screenshotPath));
         }
         finally
         {
             RL.UnloadImage(image);
         }
+    }
+
+    private static bool Export(Raylib_cs.Image image, string path)
+    {
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Could not write the screenshot '{path}': {e.Message}");
+            return false;
+        }
+
+        if (!RL.ExportImage(image, path))
+        {
+            Log.Error($"Could not write the screenshot '{path}'.");
+            return false;
+        }
+
+        return true;
     }
 }

@@ -215,4 +215,36 @@ public sealed class LifecycleTests : IDisposable
             }
         }
     }
+
+    [Fact]
+    public void Showing_and_hiding_a_subtree_allocates_nothing_once_warm()
+    {
+        var root = new GameObject("Shown");
+        root.AddComponent<Counting>();
+        var child = new GameObject("Child");
+        child.Transform.SetParent(root.Transform);
+        var counter = child.AddComponent<Counting>();
+        for (var i = 0; i < 10; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(211, counter.Enables);
+    }
+
+    private sealed class Counting : Behaviour
+    {
+        public int Enables { get; private set; }
+
+        protected internal override void OnEnabled() => Enables++;
+    }
 }

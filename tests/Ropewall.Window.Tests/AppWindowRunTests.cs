@@ -31,6 +31,19 @@ public sealed class AppWindowRunTests : IDisposable
         Assert.Equal((1280, 720), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
     }
 
+    [WindowFact]
+    public void AScreenshotThatCannotBeWrittenEndsTheRunWithAnError()
+    {
+        Directory.CreateDirectory(folder);
+        var notAFolder = Path.Combine(folder, "file");
+        File.WriteAllText(notAFolder, "a file where the screenshot's folder should be");
+
+        var (exit, error) = RunApp($"--frames 2 --data {folder} --screenshot {Path.Combine(notAFolder, "last.png")}");
+
+        Assert.Equal(1, exit);
+        Assert.Contains("Could not write the screenshot", error);
+    }
+
     private static (int Exit, string Error) RunApp(string line)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")

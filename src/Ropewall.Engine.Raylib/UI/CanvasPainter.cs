@@ -7,7 +7,8 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Ropewall.Engine.Raylib.UI;
 
 /// <summary>
-/// Draws every running canvas over the scene, lowest sort order first, each in tree order: per element
+/// Draws every running canvas over the scene: the world-space ones first (they are part of the scene), then
+/// the overlays, each kind lowest sort order first and each canvas in tree order: per element
 /// its shadows, then its image or text, all faded by the transparency groups above it.
 /// </summary>
 public sealed class CanvasPainter : IRaylibPainter, IDisposable
@@ -44,24 +45,11 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
     {
         screenHeight = engine.Screen.Height;
         Rlgl.DisableBackfaceCulling();
+
+        // World-space canvases belong to the scene: the screens laid over it cover them.
         var canvases = Canvas.RunningCanvases(engine);
-        for (var c = 0; c < canvases.Count; c++)
-        {
-            var canvas = canvases[c];
-            worldCamera = null;
-            if (canvas.renderMode == CanvasRenderMode.WorldSpace)
-            {
-                worldCamera = Camera.Main;
-                if (worldCamera == null)
-                {
-                    continue;
-                }
-            }
-
-            canvas.FitScreen(engine.Screen);
-            PaintNode(canvas.Transform, 1f);
-        }
-
+        PaintCanvases(engine, canvases, CanvasRenderMode.WorldSpace);
+        PaintCanvases(engine, canvases, CanvasRenderMode.ScreenOverlay);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
@@ -70,6 +58,25 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
     {
         textures.Dispose();
         fonts.Dispose();
+    }
+
+    private void PaintCanvases(GameEngine engine, IReadOnlyList<Canvas> canvases, CanvasRenderMode mode)
+    {
+        worldCamera = mode == CanvasRenderMode.WorldSpace ? Camera.Main : null;
+        if (mode == CanvasRenderMode.WorldSpace && worldCamera == null)
+        {
+            return;
+        }
+
+        for (var c = 0; c < canvases.Count; c++)
+        {
+            var canvas = canvases[c];
+            if (canvas.renderMode == mode)
+            {
+                canvas.FitScreen(engine.Screen);
+                PaintNode(canvas.Transform, 1f);
+            }
+        }
     }
 
     private void PaintNode(Transform node, float alpha)
@@ -238,6 +245,8 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
             {
                 RL.DrawTextPro(font, (sbyte*)bytes, topLeft, Vector2.Zero, rotation, pixelSize, 0, tint);
             }
+
+            QuadBatch.Log?.Text(font, utf8.AsSpan(0, written + 1), topLeft, rotation, pixelSize, tint);
         }
     }
 }

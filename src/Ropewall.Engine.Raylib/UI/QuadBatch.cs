@@ -7,18 +7,23 @@ namespace Ropewall.Engine.Raylib.UI;
 /// <summary>Textured quads and triangles through raylib's batch, in window pixels.</summary>
 internal static class QuadBatch
 {
+    /// <summary>When set, every shape drawn is also copied here.</summary>
+    public static UIDrawLog? Log { get; set; }
+
     /// <summary>One quad over a local rectangle, showing a part of a texture given in its own 0..1 coordinates (v up).</summary>
     public static void Quad(uint texture, in ScreenMapping map, Rect area, Rect uv, Color color)
     {
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(Raylib_cs.DrawMode.Quads);
-        SetColor(color);
-        Corner(map, area.X, area.YMax, uv.X, uv.YMax);
-        Corner(map, area.X, area.Y, uv.X, uv.Y);
-        Corner(map, area.XMax, area.Y, uv.XMax, uv.Y);
-        Corner(map, area.XMax, area.YMax, uv.XMax, uv.YMax);
+        Log?.Begin(texture, (int)Raylib_cs.DrawMode.Quads);
+        var tint = SetColor(color);
+        Corner(map, area.X, area.YMax, uv.X, uv.YMax, tint);
+        Corner(map, area.X, area.Y, uv.X, uv.Y, tint);
+        Corner(map, area.XMax, area.Y, uv.XMax, uv.Y, tint);
+        Corner(map, area.XMax, area.YMax, uv.XMax, uv.YMax, tint);
         Rlgl.End();
+        Log?.End();
         Rlgl.SetTexture(0);
     }
 
@@ -55,30 +60,39 @@ internal static class QuadBatch
     public static void Triangles(in ScreenMapping map, Rect area, ReadOnlySpan<Vector2> points, Color color)
     {
         Rlgl.CheckRenderBatchLimit(points.Length);
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        var texture = Rlgl.GetTextureIdDefault();
+        Rlgl.SetTexture(texture);
         Rlgl.Begin(Raylib_cs.DrawMode.Triangles);
-        SetColor(color);
+        Log?.Begin(texture, (int)Raylib_cs.DrawMode.Triangles);
+        var tint = SetColor(color);
         foreach (var point in points)
         {
             var local = area.PointAt(point);
             var screen = map.Map(local.X, local.Y);
             Rlgl.TexCoord2f(0.5f, 0.5f);
             Rlgl.Vertex2f(screen.X, screen.Y);
+            Log?.Add(screen, new Vector2(0.5f, 0.5f), tint);
         }
 
         Rlgl.End();
+        Log?.End();
         Rlgl.SetTexture(0);
     }
 
     private static float SafeRatio(float length, float borders) => borders <= 0 ? 1f : length / borders;
 
-    private static void SetColor(Color color) =>
-        Rlgl.Color4ub(RaylibConvert.ToByte(color.R), RaylibConvert.ToByte(color.G), RaylibConvert.ToByte(color.B), RaylibConvert.ToByte(color.A));
+    private static Raylib_cs.Color SetColor(Color color)
+    {
+        var tint = RaylibConvert.ToRaylib(color);
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        return tint;
+    }
 
-    private static void Corner(in ScreenMapping map, float x, float y, float u, float v)
+    private static void Corner(in ScreenMapping map, float x, float y, float u, float v, Raylib_cs.Color tint)
     {
         var screen = map.Map(x, y);
         Rlgl.TexCoord2f(u, 1 - v);
         Rlgl.Vertex2f(screen.X, screen.Y);
+        Log?.Add(screen, new Vector2(u, 1 - v), tint);
     }
 }

@@ -12,7 +12,7 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> startBatch = new();
     private readonly List<GameObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
-    private readonly List<GameObject> walk = new();
+    private readonly Stack<List<GameObject>> spareWalks = new();
 
     public Lifecycle(GameEngine engine)
     {
@@ -209,10 +209,20 @@ internal sealed class Lifecycle
 
     private void Activate(GameObject root)
     {
-        walk.Clear();
-        CollectActivating(root, walk);
-        var objects = walk.ToArray();
-        walk.Clear();
+        var objects = RentWalk();
+        CollectActivating(root, objects);
+        try
+        {
+            ActivateCollected(objects);
+        }
+        finally
+        {
+            ReturnWalk(objects);
+        }
+    }
+
+    private void ActivateCollected(List<GameObject> objects)
+    {
         foreach (var gameObject in objects)
         {
             gameObject.ActiveInHierarchy = true;
@@ -256,10 +266,20 @@ internal sealed class Lifecycle
 
     private void Deactivate(GameObject root)
     {
-        walk.Clear();
-        CollectActive(root, walk);
-        var objects = walk.ToArray();
-        walk.Clear();
+        var objects = RentWalk();
+        CollectActive(root, objects);
+        try
+        {
+            DeactivateCollected(objects);
+        }
+        finally
+        {
+            ReturnWalk(objects);
+        }
+    }
+
+    private void DeactivateCollected(List<GameObject> objects)
+    {
         foreach (var gameObject in objects)
         {
             gameObject.ActiveInHierarchy = false;
@@ -267,8 +287,10 @@ internal sealed class Lifecycle
 
         foreach (var gameObject in objects)
         {
-            foreach (var component in gameObject.Components)
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
+                var component = components[i];
                 if (component is Behaviour behaviour)
                 {
                     // Routines end with their object's activity, not with the behaviour's enabled flag.
@@ -281,6 +303,15 @@ internal sealed class Lifecycle
                 }
             }
         }
+    }
+
+    /// <summary>A list for one activation walk; hooks may start walks of their own meanwhile, so each takes its own.</summary>
+    private List<GameObject> RentWalk() => spareWalks.Count > 0 ? spareWalks.Pop() : new List<GameObject>();
+
+    private void ReturnWalk(List<GameObject> objects)
+    {
+        objects.Clear();
+        spareWalks.Push(objects);
     }
 
     private void Create(Behaviour behaviour)
@@ -329,11 +360,13 @@ internal sealed class Lifecycle
     private static void CollectActivating(GameObject gameObject, List<GameObject> into)
     {
         into.Add(gameObject);
-        foreach (var child in gameObject.Transform.Children)
+        var node = gameObject.Transform;
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            if (child.GameObject.ActiveSelf)
+            var child = node.GetChild(i).GameObject;
+            if (child.ActiveSelf)
             {
-                CollectActivating(child.GameObject, into);
+                CollectActivating(child, into);
             }
         }
     }
@@ -346,9 +379,10 @@ internal sealed class Lifecycle
         }
 
         into.Add(gameObject);
-        foreach (var child in gameObject.Transform.Children)
+        var node = gameObject.Transform;
+        for (var i = 0; i < node.ChildCount; i++)
         {
-            CollectActive(child.GameObject, into);
+            CollectActive(node.GetChild(i).GameObject, into);
         }
     }
 

@@ -26,6 +26,7 @@ internal sealed class BodyRegistration
     private Quaternion writtenRotation;
     private Vector3 lastFinitePosition;
     private Quaternion lastFiniteRotation;
+    private bool reportedRecovery;
     private Transform? cachedParent;
     private int cachedParentVersion;
     private Matrix4x4 parentInverse;
@@ -432,7 +433,13 @@ internal sealed class BodyRegistration
     /// </summary>
     private void Recover()
     {
-        Log.Error($"The rigid body on '{Body.GameObject.Name}' came out of a physics step with a non-finite pose; it is put back where it last was, at rest.");
+        if (!reportedRecovery)
+        {
+            // Once per body: a body that keeps breaking would otherwise fill the log every step.
+            reportedRecovery = true;
+            Log.Error($"The rigid body on '{Body.GameObject.Name}' came out of a physics step with a non-finite pose; it is put back where it last was, at rest.");
+        }
+
         JitterBody.Position = lastFinitePosition;
         JitterBody.Orientation = lastFiniteRotation;
         JitterBody.Velocity = JVector.Zero;

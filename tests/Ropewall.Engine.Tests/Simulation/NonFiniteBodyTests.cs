@@ -9,7 +9,7 @@ public sealed class NonFiniteBodyTests : IDisposable
     public void Dispose() => scene.Dispose();
 
     [Fact]
-    public void ABodyTheStepLeavesNotANumberIsPutBackAtRestAndEachRecoveryIsReported()
+    public void ABodyTheStepLeavesNotANumberIsPutBackAtRestAndReportedOnce()
     {
         var sink = new MemoryLogSink();
         var previous = Log.Sink;
@@ -29,7 +29,7 @@ public sealed class NonFiniteBodyTests : IDisposable
             Assert.Equal(new Vector3(1, 2, 0), broken.Transform.Position);
             Assert.Equal(Vector3.Zero, broken.Velocity);
             Assert.True(other.Transform.Position.X > 5f);
-            Assert.Equal(2, sink.Lines.Count(l => l.Level == LogLevel.Error && l.Message.Contains("'Broken'", StringComparison.Ordinal)));
+            Assert.Single(sink.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("'Broken'", StringComparison.Ordinal));
             Assert.DoesNotContain(sink.Lines, l => l.Message.Contains("'Other'", StringComparison.Ordinal));
         }
         finally

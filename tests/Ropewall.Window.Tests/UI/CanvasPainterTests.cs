@@ -100,6 +100,28 @@ public sealed class CanvasPainterTests
     }
 
     [WindowFact]
+    public void AnOverlayCoversAWorldSpaceCanvasMadeAfterIt()
+    {
+        using var scene = new WindowScene();
+        using var painter = new CanvasPainter(ContentPaths.Root, ContentPaths.Font("DejaVuSans.ttf"));
+        scene.Backend.AddPainter(painter);
+        var overlay = GameObject.CreateWith<RectTransform>("Overlay").AddComponent<Canvas>();
+        var panel = Element(overlay.Transform, "Panel", new Vector2(0.75f, 0.5f), new Vector2(200, 200));
+        panel.GameObject.AddComponent<Image>().color = Color.Red;
+        var bars = GameObject.CreateWith<RectTransform>("Bars").AddComponent<Canvas>();
+        bars.renderMode = CanvasRenderMode.WorldSpace;
+        bars.RectTransform.SizeDelta = new Vector2(200, 40);
+        bars.RectTransform.LocalScale = new Vector3(0.01f, 0.01f, 1);
+        bars.Transform.Position = scene.Camera.ScreenToWorldPoint(new Vector3(480, 180, 10));
+        bars.GameObject.AddComponent<Image>().color = Color.Green;
+
+        scene.Backend.RunFrame();
+        var frame = scene.Backend.CaptureFrame();
+
+        AssertNear(Color.Red, Pixel(frame, 480, 180));
+    }
+
+    [WindowFact]
     public void APictureFromAPngIsDrawnStretchedAndAMissingOneIsDrawnPlain()
     {
         using var scene = new WindowScene();

@@ -21,6 +21,8 @@ public sealed partial class Player
     private Action? endStun;
     private Action? hideBlood;
     private Action? putOnDeadLook;
+    private bool choosingFace;
+    private FaceType chosenFace;
 
     /// <summary>Takes a weapon's hit; false when the climber is dead, stunned or invulnerable.</summary>
     public bool HitBody()
@@ -146,18 +148,17 @@ public sealed partial class Player
     /// <summary>Shows the face of <paramref name="type"/> and hides the others.</summary>
     public void ChangeFace(FaceType type)
     {
-        faceSmile?.SetActive(false);
-        faceNormal?.SetActive(false);
-        faceSurprise?.SetActive(false);
-        faceDead?.SetActive(false);
-        var shown = type switch
+        if (choosingFace)
         {
-            FaceType.Smile => faceSmile,
-            FaceType.Normal => faceNormal,
-            FaceType.Surprise => faceSurprise,
-            _ => faceDead,
-        };
-        shown?.SetActive(true);
+            // The stretch check may change its mind several times in one step; only its last choice is shown.
+            chosenFace = type;
+            return;
+        }
+
+        ShowOnly(faceSmile, type == FaceType.Smile);
+        ShowOnly(faceNormal, type == FaceType.Normal);
+        ShowOnly(faceSurprise, type == FaceType.Surprise);
+        ShowOnly(faceDead, type == FaceType.Dead);
     }
 
     /// <summary>Puts on the look of a hit or a dead climber (true), or takes it off again while alive (false).</summary>
@@ -224,13 +225,25 @@ public sealed partial class Player
 
     private void CheckStretch()
     {
-        ChangeFace(FaceType.Smile);
-        curMaxLength = 0f;
-        CheckRope(armLeft);
-        CheckRope(armRight);
-        CheckRope(legLeft);
-        CheckRope(legRight);
+        choosingFace = true;
+        try
+        {
+            ChangeFace(FaceType.Smile);
+            curMaxLength = 0f;
+            CheckRope(armLeft);
+            CheckRope(armRight);
+            CheckRope(legLeft);
+            CheckRope(legRight);
+        }
+        finally
+        {
+            choosingFace = false;
+        }
+
+        ChangeFace(chosenFace);
     }
+
+    private static void ShowOnly(GameObject? face, bool shown) => face?.SetActive(shown);
 
     private void CheckRope(Rope? rope)
     {
