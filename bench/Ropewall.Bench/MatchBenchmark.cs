@@ -7,7 +7,8 @@ namespace Ropewall.Bench;
 /// <summary>
 /// The headless autoplay match of the largest level, level 8, for 60 s of game time as fast as the machine
 /// allows, after a short warm-up: wall time per frame, bytes allocated per frame, and game seconds per
-/// wall-clock second. Matches that end inside the window are followed by the next one, as in the app.
+/// wall-clock second. Matches that end inside the window are followed by the next one, as in the app; the
+/// steady-state figure leaves out the frames that set up a level.
 /// </summary>
 internal sealed class MatchBenchmark : IBenchmark
 {
@@ -31,14 +32,24 @@ internal sealed class MatchBenchmark : IBenchmark
         var frames = (int)MathF.Round(MeasuredSeconds / AutoplayMatch.FrameSeconds);
         var framesAllocating = 0;
         var allocated = 0L;
+        var steadyFrames = 0;
+        var steadyAllocated = 0L;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            var stage = match.Scene.World.stage;
             var before = GC.GetAllocatedBytesForCurrentThread();
             match.Engine.Tick(AutoplayMatch.FrameSeconds);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             allocated += bytes;
             framesAllocating += bytes > 0 ? 1 : 0;
+
+            // A frame that set up a level copies its template: that is a load, not the steady state.
+            if (match.Scene.World.stage == stage)
+            {
+                steadyFrames++;
+                steadyAllocated += bytes;
+            }
         }
 
         clock.Stop();
@@ -47,6 +58,7 @@ internal sealed class MatchBenchmark : IBenchmark
         output.WriteLine($"match-frames-allocating: {framesAllocating} of {frames}");
         output.WriteLine(Figure("match-ms-per-frame", wallSeconds * 1000 / frames));
         output.WriteLine(Figure("match-alloc-bytes-per-frame", (double)allocated / frames));
+        output.WriteLine(Figure("match-steady-alloc-bytes-per-frame", (double)steadyAllocated / Math.Max(steadyFrames, 1)));
         output.WriteLine(Figure("match-realtime-factor", MeasuredSeconds / wallSeconds));
     }
 

@@ -62,7 +62,11 @@ public sealed class AIPlayerController : Behaviour
         Attack = 4,
     }
 
-    public void SetStagePath(PlayerPath stagePath) => path?.CopyPathPoints(stagePath.PathPoints);
+    public void SetStagePath(PlayerPath stagePath)
+    {
+        path?.CopyPathPoints(stagePath.PathPoints);
+        foundPath.EnsureCapacity(stagePath.PathPoints.Length + 2);
+    }
 
     public void SetLocalPlayer(Player? value) => localPlayer = value;
 

@@ -54,6 +54,9 @@ public sealed class PlayerPath : Component
         for (var i = 0; i < copies.Length; i++)
         {
             var connections = copies[i].connectedPoints;
+
+            // Room for the links to the start and end points, so that searches never grow a list.
+            connections.Capacity = connections.Count + 2;
             for (var c = connections.Count - 1; c >= 0; c--)
             {
                 var index = Array.IndexOf(value, connections[c]);
@@ -69,6 +72,10 @@ public sealed class PlayerPath : Component
         }
 
         pathPoints = copies;
+        open.Capacity = Math.Max(open.Capacity, copies.Length + 2);
+        closed.Capacity = Math.Max(closed.Capacity, copies.Length + 2);
+        pointStart?.connectedPoints.EnsureCapacity(copies.Length);
+        pointEnd?.connectedPoints.EnsureCapacity(copies.Length);
     }
 
     /// <summary>Writes the path from <paramref name="posStart"/> through the graph to <paramref name="posEnd"/>, start first.</summary>
