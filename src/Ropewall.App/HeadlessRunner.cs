@@ -46,6 +46,7 @@ internal sealed class HeadlessRunner(AppOptions options)
 
             var started = Stopwatch.StartNew();
             var frames = options.FrameLimit is { } limit ? RunFrames(engine, limit) : RunUntilInterrupted(engine);
+            Log.Info($"State fingerprint: {Physics.StateFingerprint():X8}");
             Log.Info($"Ran {frames} frame{(frames == 1 ? "" : "s")} ({frames * (double)FrameSeconds:0.###} s of game time) in {started.Elapsed.TotalSeconds:0.###} s.");
         }
 

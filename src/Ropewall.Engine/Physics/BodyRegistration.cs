@@ -114,7 +114,15 @@ internal sealed class BodyRegistration
 
     public void ApplyMotionType()
     {
-        JitterBody.MotionType = Body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        var motionType = Body.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (JitterBody.MotionType != motionType)
+        {
+            // Jitter drops the contacts a new motion type cannot keep in the order of a hash set; dropping them here
+            // first keeps the order of the remaining contacts the same in every run.
+            world.DropContacts(JitterBody);
+            JitterBody.MotionType = motionType;
+        }
+
         JitterBody.Velocity = JVector.Zero;
         JitterBody.AngularVelocity = JVector.Zero;
         JitterBody.SetActivationState(true);

@@ -21,6 +21,9 @@ public static class Physics
         set => World.Gravity = value;
     }
 
+    /// <summary>A hash of the poses of all rigid bodies; two runs that went the same way give the same value.</summary>
+    public static uint StateFingerprint() => World.Fingerprint();
+
     /// <summary>Solver substeps per physics step (at least 1); more keep stiff chains of springs from stretching.</summary>
     public static int SubstepCount
     {

@@ -211,6 +211,7 @@ internal sealed class PhysicsQueries
         candidates.Clear();
         var sink = new ProxySink(candidates);
         tree.Query(ref sink, box);
+        System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates).Sort(ProxyOrder.ById);
 
         var count = 0;
         found.Clear();

@@ -20,6 +20,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private readonly PairTracker overlaps = new();
     private readonly TriggerFilter triggerFilter;
     private readonly PhysicsQueries queries;
+    private readonly ContactSeeder seeder;
     private readonly List<BodyRegistration> bodies = new();
     private readonly List<ColliderRegistration> colliders = new();
     private readonly List<ColliderRegistration> staticColliders = new();
@@ -50,6 +51,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         world.NarrowPhaseFilter = new LockedAxisContactFilter(world.NarrowPhaseFilter);
         triggerFilter = new TriggerFilter(overlaps);
         queries = new PhysicsQueries(world.DynamicTree);
+        seeder = new ContactSeeder(world);
     }
 
     public Vector3 Gravity
@@ -113,6 +115,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             body.BeforeStep(dt);
         }
 
+        seeder.Seed(dt);
         world.Step(dt, multiThread: false);
 
         foreach (var body in bodies)
@@ -124,6 +127,22 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         CollectContacts();
         overlaps.Finish(triggersBegan, triggersEnded);
         Dispatch();
+    }
+
+    /// <summary>A hash of every body's pose, in the order the bodies came in: equal runs give equal values.</summary>
+    public uint Fingerprint()
+    {
+        var hash = 2166136261u;
+        foreach (var body in bodies)
+        {
+            var position = body.Position;
+            var rotation = body.Rotation;
+            hash = Mix(hash, position.X, position.Y, position.Z);
+            hash = Mix(hash, rotation.X, rotation.Y, rotation.Z);
+            hash = Mix(hash, rotation.W, 0f, 0f);
+        }
+
+        return hash;
     }
 
     public void Dispose()
@@ -337,6 +356,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         }
 
         scratchColliders.Clear();
+        DropContacts(registration.JitterBody);
         world.Remove(registration.JitterBody);
     }
 
@@ -918,8 +938,17 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         RemoveDoomed();
     }
 
+    /// <summary>
+    /// A Jitter body keeps its contacts in a set ordered by object hash codes, which differ from process to process;
+    /// the order of removal decides the order in which the solver visits the contacts left, so it goes by shape ids.
+    /// </summary>
     private void RemoveDoomed()
     {
+        if (doomedArbiters.Count > 1)
+        {
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(doomedArbiters).Sort(ArbiterOrder.ByShapes);
+        }
+
         foreach (var arbiter in doomedArbiters)
         {
             world.Remove(arbiter);
@@ -933,6 +962,13 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var bodyTransform = body.Transform;
         var inverse = Quaternion.Inverse(bodyTransform.Rotation);
         return (Vector3.Transform(transform.Position - bodyTransform.Position, inverse), Quaternion.Normalize(inverse * transform.Rotation));
+    }
+
+    private static uint Mix(uint hash, float x, float y, float z)
+    {
+        hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(x)) * 16777619u;
+        hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(y)) * 16777619u;
+        return (hash ^ (uint)BitConverter.SingleToInt32Bits(z)) * 16777619u;
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;

@@ -85,7 +85,7 @@ public sealed class HeadlessRunTests : IDisposable
         }
     }
 
-    private static (int Exit, string Error) RunApp(string line, bool withDisplay = true)
+    internal static (int Exit, string Error) RunApp(string line, bool withDisplay = true)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
