@@ -533,8 +533,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             Quaternion rotation = body.JitterBody.Orientation;
             if (transform.Position != position || transform.Rotation != rotation)
             {
-                body.JitterBody.Position = transform.Position;
-                body.JitterBody.Orientation = transform.Rotation;
+                Place(body.JitterBody, transform.Position, transform.Rotation);
                 DropContacts(body.JitterBody);
             }
 
@@ -581,8 +580,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         }
 
         collider.TransformVersion = transform.Version;
-        collider.StaticBody.Position = transform.Position;
-        collider.StaticBody.Orientation = transform.Rotation;
+        Place(collider.StaticBody, transform.Position, transform.Rotation);
         DropContacts(collider.StaticBody);
         var scale = transform.LossyScale;
         if (scale != collider.Scale)
@@ -933,6 +931,16 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var bodyTransform = body.Transform;
         var inverse = Quaternion.Inverse(bodyTransform.Rotation);
         return (Vector3.Transform(transform.Position - bodyTransform.Position, inverse), Quaternion.Normalize(inverse * transform.Rotation));
+    }
+
+    /// <summary>
+    /// Sets a pose with one update of the body's shapes in the tree: the position setter would update them once and
+    /// the orientation setter again, and that update is most of what placing a body costs.
+    /// </summary>
+    public static void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Position = position;
+        body.Orientation = rotation;
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
