@@ -183,7 +183,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             collider.PhysicsId = id;
         }
 
-        var registration = new ColliderRegistration(collider, id);
+        var registration = collider.Retired?.Renew() ?? new ColliderRegistration(collider, id);
+        collider.Retired = null;
         collider.Registration = registration;
         colliders.Add(registration);
 
@@ -216,6 +217,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         colliders.Remove(registration);
         collider.Registration = null;
+        collider.Retired = registration;
     }
 
     public void OnColliderPresenceChanged(Collider collider)
@@ -797,7 +799,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private void AddShape(ColliderRegistration collider)
     {
         var geometry = collider.Collider.DescribeShape(collider.Scale);
-        var shape = ShapeBuilder.Build(collider, geometry, collider.LocalPosition, collider.LocalRotation);
+        var shape = collider.ShapeFor(geometry);
         collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
