@@ -346,7 +346,7 @@ public static class ClimberTemplateBuilder
         var weaponCollider = weaponObject.AddComponent<SphereCollider>();
         weaponCollider.Radius = settings.WeaponRadius;
         var weaponRenderer = weaponObject.AddComponent<MeshRenderer>();
-        weaponRenderer.mesh = Spikes(settings.WeaponRadius, settings.WeaponColor);
+        weaponRenderer.mesh = Spikes(settings.WeaponRadius);
         weaponRenderer.SharedMaterial = materials.Weapon;
 
         var cutSpring = Child(limb.Transform, "CutSpring", Vector3.Zero, Layers.Limb);
@@ -388,10 +388,10 @@ public static class ClimberTemplateBuilder
     }
 
     /// <summary>A ball with four short blades around it in the wall plane: the limb end's weapon.</summary>
-    private static Mesh Spikes(float radius, Color color)
+    private static Mesh Spikes(float radius)
     {
-        var ball = MeshBuilder.Sphere(radius * 0.8f, color, 12, 8, "WeaponBall");
-        var blade = MeshBuilder.Box(new Vector3(radius * 2.6f, radius * 0.35f, radius * 0.35f), color, "WeaponBlade");
+        var ball = MeshBuilder.Sphere(radius * 0.8f, Color.White, 12, 8, "WeaponBall");
+        var blade = MeshBuilder.Box(new Vector3(radius * 2.6f, radius * 0.35f, radius * 0.35f), Color.White, "WeaponBlade");
         var vertices = new List<Vector3>(ball.Vertices);
         var normals = new List<Vector3>(ball.Normals);
         var triangles = new List<int>(ball.Triangles);
@@ -415,7 +415,7 @@ public static class ClimberTemplateBuilder
             }
         }
 
-        return new Mesh("Weapon", [.. vertices], [.. triangles], Enumerable.Repeat(color, vertices.Count).ToArray(), [.. normals]);
+        return new Mesh("Weapon", [.. vertices], [.. triangles], Enumerable.Repeat(Color.White, vertices.Count).ToArray(), [.. normals]);
     }
 
     private static Vector3 RestDirection(bool hand, bool left)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ropewall.Engine;
 
 namespace Ropewall.Tests.Game.Climber;
 
@@ -103,23 +104,34 @@ public class RopeTests
         scene.Run(1);
 
         // A post across the middle of the rope's line pushes its middle segments off it.
-        var middle = rope.parts[4].Transform.Position;
+        var middle = rope.parts[rope.parts.Length / 2].Transform.Position;
         scene.Wall(new Vector2(middle.X, middle.Y - 0.12f), new Vector2(0.3f, 0.2f));
         scene.Run(3);
 
         Assert.Contains(rope.parts, p => p.contact);
 
-        // Straightening would put a displaced segment back on the line at once; while a segment touches, it does not.
+        // Straightening would put a displaced segment back on the line in the rope's step; while a segment touches,
+        // the step leaves it where it is. A probe whose step follows the rope's sees the outcome before the springs act.
         var displaced = rope.parts[1];
+        var probe = new GameObject("Probe").AddComponent<PlacementProbe>();
+        probe.watched = [rope.Anchor, hand.Transform, rope.parts[0].Transform, displaced.Transform, rope.parts[^1].Transform];
         displaced.Transform.Position += new Vector3(0f, 0.3f, 0f);
         scene.Run(1);
 
         Assert.Contains(rope.parts, p => p.contact);
-        var a = rope.Anchor.Position;
-        var t = hand.Transform.Position;
-        Assert.True(Vector3.Distance(a, rope.parts[0].Transform.Position) < 0.05f);
-        Assert.True(Vector3.Distance(t, rope.parts[^1].Transform.Position) < 0.01f);
-        Assert.True(DistanceToLine(displaced.Transform.Position, a, t) > 0.2f, "the rope was laid straight although a segment touched the wall");
+        var (a, t, first, moved, last) = (probe.seen[0], probe.seen[1], probe.seen[2], probe.seen[3], probe.seen[4]);
+        Assert.True(Vector3.Distance(a, first) < 1e-4f);
+        Assert.True(Vector3.Distance(t, last) < 1e-4f);
+        Assert.True(DistanceToLine(moved, a, t) > 0.25f, "the rope was laid straight although a segment touched the wall");
+    }
+
+    /// <summary>Records the positions of some nodes in its physics step, which runs after the climber's own.</summary>
+    private sealed class PlacementProbe : Behaviour
+    {
+        public Transform[] watched = [];
+        public Vector3[] seen = [];
+
+        protected override void OnPhysicsStep() => seen = watched.Select(w => w.Position).ToArray();
     }
 
     private static float DistanceToLine(Vector3 p, Vector3 a, Vector3 b)
