@@ -224,8 +224,7 @@ internal sealed class BodyRegistration
 
     public void Place(Vector3 position, Quaternion rotation)
     {
-        JitterBody.Position = position;
-        JitterBody.Orientation = rotation;
+        PhysicsWorld.Place(JitterBody, position, rotation);
         world.DropContacts(JitterBody);
         Transform.SetPositionAndRotation(position, rotation);
         TransformVersion = Transform.Version;

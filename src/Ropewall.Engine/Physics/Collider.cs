@@ -91,6 +91,9 @@ public abstract class Collider : Component
     /// <summary>Set while the collider is in the physics world.</summary>
     internal ColliderRegistration? Registration { get; set; }
 
+    /// <summary>The registration of the last time in the world, taken up again when the collider comes back.</summary>
+    internal ColliderRegistration? Retired { get; set; }
+
     private PhysicsWorld? World => IsDestroyed ? null : PhysicsWorld.Find(GameObject.Engine);
 
     /// <summary>The shape in the collider's own local frame at unit scale, before the object's scale.</summary>

@@ -60,6 +60,40 @@ internal sealed class ColliderRegistration
 
     public Rigidbody? Body => Owner?.Body;
 
+    /// <summary>
+    /// The last shape taken off its carrier, with what it was built from: a collider switched off and on again (a
+    /// limb's weapon, for one) gets it back instead of a new one, so toggling allocates nothing.
+    /// </summary>
+    private RigidBodyShape? spareShape;
+    private RigidBody? spareCarrier;
+    private ColliderGeometry spareGeometry;
+    private Vector3 sparePosition;
+    private Quaternion spareRotation;
+
+    /// <summary>Reads the filter settings afresh for a collider coming back after it was removed.</summary>
+    public ColliderRegistration Renew()
+    {
+        Layer = GameObject.Layer;
+        IsTrigger = Collider.IsTrigger;
+        Group = Collider.CollisionGroup;
+        return this;
+    }
+
+    public RigidBodyShape ShapeFor(ColliderGeometry geometry)
+    {
+        if (spareShape != null && spareCarrier == Carrier && spareGeometry == geometry && sparePosition == LocalPosition && spareRotation == LocalRotation)
+        {
+            return spareShape;
+        }
+
+        spareShape = ShapeBuilder.Build(this, geometry, LocalPosition, LocalRotation);
+        spareCarrier = Carrier;
+        spareGeometry = geometry;
+        sparePosition = LocalPosition;
+        spareRotation = LocalRotation;
+        return spareShape;
+    }
+
     public Bounds Bounds
     {
         get

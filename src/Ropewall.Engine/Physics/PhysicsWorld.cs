@@ -202,7 +202,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             collider.PhysicsId = id;
         }
 
-        var registration = new ColliderRegistration(collider, id);
+        var registration = collider.Retired?.Renew() ?? new ColliderRegistration(collider, id);
+        collider.Retired = null;
         collider.Registration = registration;
         colliders.Add(registration);
 
@@ -235,6 +236,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         colliders.Remove(registration);
         collider.Registration = null;
+        collider.Retired = registration;
     }
 
     public void OnColliderPresenceChanged(Collider collider)
@@ -553,8 +555,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             Quaternion rotation = body.JitterBody.Orientation;
             if (transform.Position != position || transform.Rotation != rotation)
             {
-                body.JitterBody.Position = transform.Position;
-                body.JitterBody.Orientation = transform.Rotation;
+                Place(body.JitterBody, transform.Position, transform.Rotation);
                 DropContacts(body.JitterBody);
             }
 
@@ -601,8 +602,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         }
 
         collider.TransformVersion = transform.Version;
-        collider.StaticBody.Position = transform.Position;
-        collider.StaticBody.Orientation = transform.Rotation;
+        Place(collider.StaticBody, transform.Position, transform.Rotation);
         DropContacts(collider.StaticBody);
         var scale = transform.LossyScale;
         if (scale != collider.Scale)
@@ -819,7 +819,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private void AddShape(ColliderRegistration collider)
     {
         var geometry = collider.Collider.DescribeShape(collider.Scale);
-        var shape = ShapeBuilder.Build(collider, geometry, collider.LocalPosition, collider.LocalRotation);
+        var shape = collider.ShapeFor(geometry);
         collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
@@ -969,6 +969,16 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(x)) * 16777619u;
         hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(y)) * 16777619u;
         return (hash ^ (uint)BitConverter.SingleToInt32Bits(z)) * 16777619u;
+    }
+
+    /// <summary>
+    /// Sets a pose with one update of the body's shapes in the tree: the position setter would update them once and
+    /// the orientation setter again, and that update is most of what placing a body costs.
+    /// </summary>
+    public static void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        body.Data.Position = position;
+        body.Orientation = rotation;
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;

@@ -139,6 +139,36 @@ public sealed class QueryTests : IDisposable
         Assert.Empty(Physics.RaycastAll(new Vector3(-5, 0, 0), Vector3.UnitX));
     }
 
+    [Fact]
+    public void ColliderSwitchedBackOnTakesUpWhatChangedWhileItWasOff()
+    {
+        // A ball on a body, so the collider comes back onto the same carrier; its size, layer and place change while off.
+        var ball = PhysicsScene.Ball("Ball", Vector3.Zero, radius: 0.5f, gravity: false);
+        var child = new GameObject("Tip");
+        child.Transform.SetParent(ball.Transform, keepWorld: false);
+        var tip = child.AddComponent<SphereCollider>();
+        tip.Radius = 0.25f;
+        scene.Steps(1);
+
+        child.SetActive(false);
+        scene.Steps(1);
+        Assert.DoesNotContain(tip, Physics.OverlapSphere(Vector3.Zero, 0.1f));
+
+        child.SetActive(true);
+        scene.Steps(1);
+        Assert.Contains(tip, Physics.OverlapSphere(Vector3.Zero, 0.1f));
+
+        child.SetActive(false);
+        tip.Radius = 1f;
+        child.Layer = Layers.Wall;
+        child.Transform.LocalPosition = new Vector3(3, 0, 0);
+        child.SetActive(true);
+        scene.Steps(1);
+
+        Assert.Same(tip, Assert.Single(Physics.OverlapSphere(new Vector3(3.9f, 0, 0), 0.05f, LayerMask.GetMask("Wall"))));
+        Assert.DoesNotContain(tip, Physics.OverlapSphere(Vector3.Zero, 0.1f));
+    }
+
     private static GameObject[] ThreeBoxesAlongX() =>
     [
         PhysicsScene.Box("Box0", new Vector3(0, 0, 0), Vector3.One),
