@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using static System.FormattableString;
 
 namespace Ropewall.Game.Climber;
@@ -14,15 +13,7 @@ public static class ClimberSettingsLoader
 
     public static ClimberSettings Load(string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: the climber file cannot be read: {e.Message}", e);
-        }
+        var json = ContentFile.ReadText(path, "climber file");
 
         return Parse(json, path);
     }
@@ -30,17 +21,7 @@ public static class ClimberSettingsLoader
     /// <summary>Reads a climber from JSON text; <paramref name="file"/> names it in errors.</summary>
     public static ClimberSettings Parse(string json, string file)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{file}: not valid JSON: {e.Message}", e);
-        }
-
-        using (document)
+        using (var document = ContentFile.ParseJson(json, file))
         {
             return Read(JsonContentReader.Root(document, file));
         }

@@ -15,7 +15,6 @@ public static class LevelFileLoader
 
     public const int MaxAiPlayers = 4;
 
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     /// <summary>The level files of a content folder in level order: their names sorted ordinally.</summary>
     public static IReadOnlyList<string> FindFiles(string contentRoot)
@@ -39,15 +38,7 @@ public static class LevelFileLoader
 
     public static LevelData Load(string path)
     {
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: the level file cannot be read: {e.Message}", e);
-        }
+        var json = ContentFile.ReadText(path, "level file");
 
         return Parse(json, path);
     }
@@ -55,17 +46,7 @@ public static class LevelFileLoader
     /// <summary>Reads a level from JSON text; <paramref name="file"/> names it in errors.</summary>
     public static LevelData Parse(string json, string file)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{file}: not valid JSON: {e.Message}", e);
-        }
-
-        using (document)
+        using (var document = ContentFile.ParseJson(json, file))
         {
             var root = new Field(document.RootElement, file, "");
             if (document.RootElement.ValueKind != JsonValueKind.Object)

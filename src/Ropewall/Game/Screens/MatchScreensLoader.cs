@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 
@@ -15,20 +14,11 @@ internal static class MatchScreensLoader
     public const string DefaultFile = "screens/match_screens.json";
 
     private static readonly string[] ScreenClasses = [nameof(TitleScreen), nameof(PlayScreen), nameof(WinScreen), nameof(FailScreen)];
-    private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
     public static MatchScreensData Load(string contentRoot, string file = DefaultFile)
     {
         var path = Path.Combine(contentRoot, file);
-        string json;
-        try
-        {
-            json = File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new InvalidDataException($"{path}: the screens file cannot be read: {e.Message}", e);
-        }
+        var json = ContentFile.ReadText(path, "screens file");
 
         return Parse(json, path, contentRoot);
     }
@@ -36,17 +26,7 @@ internal static class MatchScreensLoader
     /// <summary>Reads the screens from JSON text; <paramref name="file"/> names it in errors, files it names are looked up under <paramref name="contentRoot"/>.</summary>
     public static MatchScreensData Parse(string json, string file, string contentRoot)
     {
-        JsonDocument document;
-        try
-        {
-            document = JsonDocument.Parse(json, Options);
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{file}: not valid JSON: {e.Message}", e);
-        }
-
-        using (document)
+        using (var document = ContentFile.ParseJson(json, file))
         {
             var root = ScreenContentField.Root(document.RootElement, file);
             var reader = new Reader(contentRoot);
