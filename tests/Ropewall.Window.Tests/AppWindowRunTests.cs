@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using System.Diagnostics;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests;
 
@@ -22,7 +22,7 @@ public sealed class AppWindowRunTests : IDisposable
     {
         var screenshot = Path.Combine(folder, "shots", "last.png");
 
-        var (exit, error) = RunApp($"{limits} --data {folder} --screenshot {screenshot}");
+        var (exit, error) = AppProcess.Run($"{limits} --data {folder} --screenshot {screenshot}");
 
         Assert.True(exit == 0, error);
         Assert.Contains(ran, error);
@@ -38,30 +38,9 @@ public sealed class AppWindowRunTests : IDisposable
         var notAFolder = Path.Combine(folder, "file");
         File.WriteAllText(notAFolder, "a file where the screenshot's folder should be");
 
-        var (exit, error) = RunApp($"--frames 2 --data {folder} --screenshot {Path.Combine(notAFolder, "last.png")}");
+        var (exit, error) = AppProcess.Run($"--frames 2 --data {folder} --screenshot {Path.Combine(notAFolder, "last.png")}");
 
         Assert.Equal(1, exit);
         Assert.Contains("Could not write the screenshot", error);
-    }
-
-    private static (int Exit, string Error) RunApp(string line)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ropewall.App.dll"));
-        foreach (var arg in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var app = Process.Start(start)!;
-        var error = app.StandardError.ReadToEndAsync();
-        app.StandardOutput.ReadToEnd();
-        app.WaitForExit();
-        return (app.ExitCode, error.Result);
     }
 }

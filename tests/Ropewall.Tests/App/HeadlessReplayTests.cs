@@ -1,4 +1,5 @@
 using System.Text.RegularExpressions;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.App;
 
@@ -36,7 +37,7 @@ public sealed partial class HeadlessReplayTests : IDisposable
     private (string[] Log, string[] Events) Play(string name)
     {
         var data = Path.Combine(root, name);
-        var (exit, error) = HeadlessRunTests.RunApp($"--headless --autoplay --seconds 45 --seed 7 --data {data}");
+        var (exit, error) = AppProcess.Run($"--headless --autoplay --seconds 45 --seed 7 --data {data}");
         Assert.Equal(0, exit);
 
         // The first line names the data folder and the last the real time taken; the rest is the match.

@@ -1,7 +1,7 @@
-using System.Diagnostics;
 using Ropewall.App;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.App;
 
@@ -22,7 +22,7 @@ public sealed class HeadlessRunTests : IDisposable
     [InlineData("--headless --seconds 2.5 --seed 9", "Ran 150 frames (2.5 s of game time)")]
     public void The_app_runs_headless_for_the_asked_frames_and_exits_cleanly(string line, string expected)
     {
-        var (exit, error) = RunApp($"{line} --data {dataFolder}");
+        var (exit, error) = AppProcess.Run($"{line} --data {dataFolder}");
 
         Assert.Equal(0, exit);
         Assert.Contains(expected, error);
@@ -32,7 +32,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void A_window_run_without_a_display_says_so_and_fails_instead_of_crashing()
     {
-        var (exit, error) = RunApp($"--frames 3 --data {dataFolder}", withDisplay: false);
+        var (exit, error) = AppProcess.Run($"--frames 3 --data {dataFolder}", withDisplay: false);
 
         Assert.Equal(1, exit);
         Assert.Contains("no display is available", error);
@@ -42,7 +42,7 @@ public sealed class HeadlessRunTests : IDisposable
     [Fact]
     public void The_app_refuses_bad_options_with_its_usage()
     {
-        var (exit, error) = RunApp("--headless --frames many");
+        var (exit, error) = AppProcess.Run("--headless --frames many");
 
         Assert.Equal(AppCommandLine.UsageError, exit);
         Assert.Contains("Usage:", error);
@@ -83,32 +83,5 @@ public sealed class HeadlessRunTests : IDisposable
             Log.Sink = null!;
             File.Delete(dataFolder);
         }
-    }
-
-    internal static (int Exit, string Error) RunApp(string line, bool withDisplay = true)
-    {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (!withDisplay)
-        {
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-        }
-
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ropewall.App.dll"));
-        foreach (var arg in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            start.ArgumentList.Add(arg);
-        }
-
-        using var app = Process.Start(start)!;
-        var error = app.StandardError.ReadToEndAsync();
-        app.StandardOutput.ReadToEnd();
-        app.WaitForExit();
-        return (app.ExitCode, error.Result);
     }
 }

@@ -1,0 +1,35 @@
+using System.Diagnostics;
+
+namespace Ropewall.TestSupport;
+
+/// <summary>Runs the built app, Ropewall.App.dll beside the test assembly, as a child process.</summary>
+internal static class AppProcess
+{
+    /// <summary>The exit code and everything the app wrote to standard error (its log).</summary>
+    public static (int Exit, string Error) Run(string line, bool withDisplay = true)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (!withDisplay)
+        {
+            start.Environment.Remove("DISPLAY");
+            start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ropewall.App.dll"));
+        foreach (var arg in line.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var app = Process.Start(start)!;
+        var error = app.StandardError.ReadToEndAsync();
+        app.StandardOutput.ReadToEnd();
+        app.WaitForExit();
+        return (app.ExitCode, error.Result);
+    }
+}
