@@ -16,6 +16,8 @@ public class Transform : Component
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool worldDirty = true;
+    private IPlacementWatcher? watcher;
+    private List<IPlacementWatcher>? moreWatchers;
 
     public Transform? Parent => parent;
 
@@ -25,9 +27,6 @@ public class Transform : Component
 
     /// <summary>Grows whenever the world placement of this node changes, its parents' included.</summary>
     internal int Version { get; private set; }
-
-    /// <summary>Grows whenever any node's placement changes, so a reader can tell cheaply that nothing moved.</summary>
-    internal static int Changes { get; private set; }
 
     public Vector3 LocalPosition
     {
@@ -274,11 +273,50 @@ public class Transform : Component
         child.MarkDirty();
     }
 
+    internal void AddWatcher(IPlacementWatcher added)
+    {
+        if (watcher == null)
+        {
+            watcher = added;
+        }
+        else
+        {
+            (moreWatchers ??= new List<IPlacementWatcher>(1)).Add(added);
+        }
+    }
+
+    internal void RemoveWatcher(IPlacementWatcher removed)
+    {
+        if (watcher != removed)
+        {
+            moreWatchers?.Remove(removed);
+            return;
+        }
+
+        watcher = null;
+        if (moreWatchers is { Count: > 0 })
+        {
+            watcher = moreWatchers[^1];
+            moreWatchers.RemoveAt(moreWatchers.Count - 1);
+        }
+    }
+
     private void MarkDirty()
     {
-        Changes++;
         Version++;
         worldDirty = true;
+        if (watcher != null)
+        {
+            watcher.PlacementChanged();
+            if (moreWatchers != null)
+            {
+                for (var i = 0; i < moreWatchers.Count; i++)
+                {
+                    moreWatchers[i].PlacementChanged();
+                }
+            }
+        }
+
         foreach (var child in children)
         {
             child.MarkDirty();

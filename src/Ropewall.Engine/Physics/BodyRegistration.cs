@@ -8,7 +8,7 @@ namespace Ropewall.Engine;
 /// A rigid body's presence in the physics world: the Jitter body, the colliders on it, and the moves and forces
 /// waiting for the next step.
 /// </summary>
-internal sealed class BodyRegistration
+internal sealed class BodyRegistration : IPlacementWatcher
 {
     private const float DefaultFriction = 0.6f;
 
@@ -83,6 +83,11 @@ internal sealed class BodyRegistration
     public bool HasBodyAncestor { get; }
 
     public Vector3 InertiaDiagonal => inertia;
+
+    /// <summary>Waits in the world's list of bodies to place again.</summary>
+    public bool QueuedForSync { get; set; }
+
+    public void PlacementChanged() => world.QueueSync(this);
 
     public Vector3 Velocity
     {

@@ -8,7 +8,7 @@ namespace Ropewall.Engine;
 /// A collider's presence in the physics world: its shape (none while disabled), the Jitter body carrying it (its
 /// rigid body's, or a static body of its own) and the filter settings the pair tests read.
 /// </summary>
-internal sealed class ColliderRegistration
+internal sealed class ColliderRegistration : IPlacementWatcher
 {
     public ColliderRegistration(Collider collider, int id)
     {
@@ -59,6 +59,24 @@ internal sealed class ColliderRegistration
     public Quaternion LocalRotation { get; set; } = Quaternion.Identity;
 
     public Rigidbody? Body => Owner?.Body;
+
+    /// <summary>The world it is attached in, told when the collider's own transform moves.</summary>
+    public PhysicsWorld? World { get; set; }
+
+    /// <summary>Waits in the world's list of static colliders to place again.</summary>
+    public bool QueuedForSync { get; set; }
+
+    public void PlacementChanged()
+    {
+        if (StaticBody != null)
+        {
+            World?.QueueSync(this);
+        }
+        else if (Owner != null)
+        {
+            World?.QueueSync(Owner);
+        }
+    }
 
     /// <summary>
     /// The last shape taken off its carrier, with what it was built from: a collider switched off and on again (a

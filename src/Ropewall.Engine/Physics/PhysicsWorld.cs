@@ -28,6 +28,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private readonly List<JointRegistration> unbuiltJoints = new();
     private readonly Dictionary<ulong, ColliderRegistration> shapeOwners = new();
     private readonly List<Arbiter> doomedArbiters = new();
+    private readonly List<BodyRegistration> bodiesToSync = new();
+    private readonly List<ColliderRegistration> staticsToSync = new();
     private readonly List<ColliderRegistration> scratchColliders = new();
     private readonly List<ColliderPair> began = new(256);
     private readonly List<ColliderPair> ended = new(256);
@@ -37,7 +39,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private int nextBodyId = 1;
     private int nextGroup = 1;
     private int triggerShapes;
-    private int syncedChanges = -1;
     private bool jointsMayBuild;
     private bool disposed;
 
@@ -164,28 +165,53 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     /// </summary>
     public void SyncTransforms()
     {
-        if (disposed || (Transform.Changes == syncedChanges && !filter.Dirty))
+        if (disposed)
         {
             return;
         }
 
-        foreach (var body in bodies)
+        for (var i = 0; i < bodiesToSync.Count; i++)
         {
-            SyncBody(body);
+            var body = bodiesToSync[i];
+            body.QueuedForSync = false;
+            if (body.Body.Registration == body)
+            {
+                SyncBody(body);
+            }
         }
 
-        foreach (var collider in staticColliders)
+        bodiesToSync.Clear();
+        for (var i = 0; i < staticsToSync.Count; i++)
         {
+            var collider = staticsToSync[i];
+            collider.QueuedForSync = false;
             SyncStatic(collider);
         }
 
+        staticsToSync.Clear();
         if (filter.Dirty)
         {
             filter.Dirty = false;
             world.DynamicTree.Filter = filter.Accept;
         }
+    }
 
-        syncedChanges = Transform.Changes;
+    public void QueueSync(BodyRegistration body)
+    {
+        if (!body.QueuedForSync)
+        {
+            body.QueuedForSync = true;
+            bodiesToSync.Add(body);
+        }
+    }
+
+    public void QueueSync(ColliderRegistration collider)
+    {
+        if (!collider.QueuedForSync)
+        {
+            collider.QueuedForSync = true;
+            staticsToSync.Add(collider);
+        }
     }
 
     public void AddCollider(Collider collider)
@@ -310,6 +336,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         var registration = new BodyRegistration(this, body, world.CreateRigidBody(), nextBodyId++);
         body.Registration = registration;
         bodies.Add(registration);
+        registration.Transform.AddWatcher(registration);
         jointsMayBuild |= unbuiltJoints.Count > 0;
         Adopt(body.GameObject, registration, isRoot: true);
         registration.ApplyMass();
@@ -326,6 +353,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         body.Registration = null;
         body.StoreMotion(Vector3.Zero, Vector3.Zero);
         bodies.Remove(registration);
+        registration.Transform.RemoveWatcher(registration);
         if (disposed)
         {
             return;
@@ -637,11 +665,13 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             }
         }
 
-        // What moved the transforms just now was this write-back; static colliders cannot have moved meanwhile.
-        if (syncedChanges >= 0 && !filter.Dirty)
+        // What moved the bodies just now was this write-back.
+        foreach (var body in bodiesToSync)
         {
-            syncedChanges = Transform.Changes;
+            body.QueuedForSync = false;
         }
+
+        bodiesToSync.Clear();
     }
 
     /// <summary>
@@ -751,6 +781,12 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     {
         var transform = collider.Transform;
         collider.Owner = owner;
+        collider.World = this;
+        if (owner == null || transform != owner.Transform)
+        {
+            transform.AddWatcher(collider);
+        }
+
         if (owner != null)
         {
             collider.Carrier = owner.JitterBody;
@@ -793,6 +829,8 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     private void Detach(ColliderRegistration collider)
     {
+        collider.Transform.RemoveWatcher(collider);
+        collider.World = null;
         if (collider.Shape != null)
         {
             RemoveShape(collider);
