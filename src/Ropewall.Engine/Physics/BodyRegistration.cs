@@ -229,8 +229,7 @@ internal sealed class BodyRegistration : IPlacementWatcher
 
     public void Place(Vector3 position, Quaternion rotation)
     {
-        PhysicsWorld.Place(JitterBody, position, rotation);
-        world.DropContacts(JitterBody);
+        world.Place(JitterBody, position, rotation);
         Transform.SetPositionAndRotation(position, rotation);
         TransformVersion = Transform.Version;
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Jitter2;
+using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 
 namespace Ropewall.Engine;
 
@@ -584,7 +586,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             if (transform.Position != position || transform.Rotation != rotation)
             {
                 Place(body.JitterBody, transform.Position, transform.Rotation);
-                DropContacts(body.JitterBody);
             }
 
             var scale = transform.LossyScale;
@@ -1013,10 +1014,52 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     /// Sets a pose with one update of the body's shapes in the tree: the position setter would update them once and
     /// the orientation setter again, and that update is most of what placing a body costs.
     /// </summary>
-    public static void Place(RigidBody body, Vector3 position, Quaternion rotation)
+    /// <summary>
+    /// Puts a body somewhere new between steps. Jitter's own setters take every shape out of the tree and put it back;
+    /// a move that keeps the rotation (a rope segment laid along its line, every step) only refreshes the shape's box
+    /// and goes back into the tree when it leaves the room the tree gave it, as the step does for moving bodies.
+    /// Contacts whose shapes are now apart end at once; the others stay, emptied of their points, and refill in the
+    /// coming step if the pair still touches.
+    /// </summary>
+    public void Place(RigidBody body, Vector3 position, Quaternion rotation)
     {
         body.Data.Position = position;
-        body.Orientation = rotation;
+        if ((Quaternion)body.Orientation != rotation || body.MotionType == MotionType.Static)
+        {
+            body.Orientation = rotation;
+        }
+        else
+        {
+            body.ClearContactCache();
+            var tree = world.DynamicTree;
+            foreach (var shape in body.Shapes)
+            {
+                shape.UpdateWorldBoundingBox();
+                if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+                {
+                    tree.Update(shape);
+                }
+            }
+        }
+
+        DropContactsApart(body);
+    }
+
+    private void DropContactsApart(RigidBody body)
+    {
+        doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (!shapeOwners.TryGetValue(key.Key1, out var first) || !shapeOwners.TryGetValue(key.Key2, out var second)
+                || first.Shape == null || second.Shape == null
+                || JBoundingBox.Disjoint(first.Shape.WorldBoundingBox, second.Shape.WorldBoundingBox))
+            {
+                doomedArbiters.Add(arbiter);
+            }
+        }
+
+        RemoveDoomed();
     }
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
