@@ -209,7 +209,7 @@ internal sealed class PhysicsQueries
         mask = layerMask;
         hitTriggers = QueriesHitTriggers;
         candidates.Clear();
-        var sink = new ProxySink(candidates);
+        var sink = new ProxySink(this);
         tree.Query(ref sink, box);
         System.Runtime.InteropServices.CollectionsMarshal.AsSpan(candidates).Sort(ProxyOrder.ById);
 
@@ -217,11 +217,7 @@ internal sealed class PhysicsQueries
         found.Clear();
         foreach (var candidate in candidates)
         {
-            if (candidate is not IColliderShape owned || !Accepts(owned.Registration))
-            {
-                continue;
-            }
-
+            var owned = (IColliderShape)candidate;
             var shape = (RigidBodyShape)candidate;
             var body = shape.RigidBody;
             if (!NarrowPhase.Overlap(primitive, shape, orientation, body.Orientation, position, body.Position))
@@ -247,8 +243,15 @@ internal sealed class PhysicsQueries
         return results == null ? found.Count : count;
     }
 
-    private readonly struct ProxySink(List<IDynamicTreeProxy> into) : ISink<IDynamicTreeProxy>
+    /// <summary>Keeps only the candidates the query's mask accepts, so that only those are sorted and tested.</summary>
+    private readonly struct ProxySink(PhysicsQueries queries) : ISink<IDynamicTreeProxy>
     {
-        public void Add(in IDynamicTreeProxy item) => into.Add(item);
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is IColliderShape owned && queries.Accepts(owned.Registration))
+            {
+                queries.candidates.Add(item);
+            }
+        }
     }
 }
