@@ -22,7 +22,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private readonly PairTracker overlaps = new();
     private readonly TriggerFilter triggerFilter;
     private readonly PhysicsQueries queries;
-    private readonly ContactSeeder seeder;
+    private readonly OrderedNarrowPhase narrowPhase;
     private readonly List<BodyRegistration> bodies = new();
     private readonly List<ColliderRegistration> colliders = new();
     private readonly List<ColliderRegistration> staticColliders = new();
@@ -40,7 +40,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int nextGroup = 1;
-    private int triggerShapes;
     private bool jointsMayBuild;
     private bool disposed;
 
@@ -54,7 +53,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         world.NarrowPhaseFilter = new LockedAxisContactFilter(world.NarrowPhaseFilter);
         triggerFilter = new TriggerFilter(overlaps);
         queries = new PhysicsQueries(world.DynamicTree);
-        seeder = new ContactSeeder(world);
+        narrowPhase = new OrderedNarrowPhase(world, triggerFilter);
     }
 
     public Vector3 Gravity
@@ -118,7 +117,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             body.BeforeStep(dt);
         }
 
-        seeder.Seed(dt);
+        narrowPhase.Run();
         world.Step(dt, multiThread: false);
 
         foreach (var body in bodies)
@@ -298,14 +297,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         if (registration.IsTrigger != collider.IsTrigger)
         {
             registration.IsTrigger = collider.IsTrigger;
-            if (registration.Shape != null)
+            if (registration.Shape != null && registration.IsTrigger)
             {
-                CountTrigger(registration.IsTrigger ? 1 : -1);
-                if (registration.IsTrigger)
-                {
-                    // A cached contact would keep pushing although the pair is filtered from now on.
-                    DropContacts(registration);
-                }
+                // A cached contact would keep pushing although the pair is filtered from now on.
+                DropContacts(registration);
             }
         }
 
@@ -863,10 +858,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
         collider.Owner?.RefreshSoleShape();
-        if (collider.IsTrigger)
-        {
-            CountTrigger(1);
-        }
     }
 
     private void RemoveShape(ColliderRegistration collider)
@@ -877,10 +868,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         shapeOwners.Remove(shape.ShapeId);
         collider.Shape = null;
         collider.Owner?.RefreshSoleShape();
-        if (collider.IsTrigger)
-        {
-            CountTrigger(-1);
-        }
     }
 
     private void RebuildShape(ColliderRegistration collider)
@@ -896,12 +883,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         }
 
         collider.Owner?.ApplyMass();
-    }
-
-    private void CountTrigger(int change)
-    {
-        triggerShapes += change;
-        world.BroadPhaseFilter = triggerShapes > 0 ? triggerFilter : null;
     }
 
     /// <summary>Removes the Jitter contacts of a collider's shape; pairs that still touch come back next step.</summary>

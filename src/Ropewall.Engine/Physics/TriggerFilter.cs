@@ -4,10 +4,10 @@ using Jitter2.Collision.Shapes;
 namespace Ropewall.Engine;
 
 /// <summary>
-/// Keeps trigger pairs out of the narrow phase (no contact, no push) and records those whose shapes overlap. Jitter
-/// calls it every step for each candidate pair of an awake body; the world is set never to sleep.
+/// Keeps trigger pairs out of the narrow phase (no contact, no push) and records those whose shapes overlap. The
+/// narrow phase asks it about every candidate pair each step; the world is set never to sleep.
 /// </summary>
-internal sealed class TriggerFilter(PairTracker overlaps) : IBroadPhaseFilter
+internal sealed class TriggerFilter(PairTracker overlaps)
 {
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
