@@ -48,6 +48,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         world = new World
         {
             AllowDeactivation = false,
+
+            // Fewer passes than Jitter's (6, 4): the soft springs and few contacts of this game settle the same, and
+            // the solver is the largest part of a step.
+            SolverIterations = (4, 2),
         };
         world.DynamicTree.Filter = filter.Accept;
         world.NarrowPhaseFilter = new LockedAxisContactFilter(world.NarrowPhaseFilter);
