@@ -196,10 +196,10 @@ public sealed class PhysicsBenchmark : IBenchmark
         return (bytes, elapsed * 1e6 / Stopwatch.Frequency / (3 * calls));
     }
 
-    /// <summary>The same bodies, shapes, masses, damping, joints and pair filter, straight on Jitter2.</summary>
+    /// <summary>The same bodies, shapes, masses, damping, joints, pair filter and solver passes, straight on Jitter2.</summary>
     private sealed class RawScene : IDisposable
     {
-        private readonly World world = new() { AllowDeactivation = false };
+        private readonly World world = new() { AllowDeactivation = false, SolverIterations = (4, 2) };
         private readonly RigidBody[] torsos = new RigidBody[Climbers];
 
         public RawScene()
