@@ -14,6 +14,7 @@ namespace Ropewall.Engine;
 internal sealed class PhysicsQueries
 {
     private readonly DynamicTree tree;
+    private readonly StaticRaySet statics;
     private readonly DynamicTree.RayCastFilterPre acceptCandidate;
     private readonly DynamicTree.RayCastFilterPost recordHit;
     private readonly List<IDynamicTreeProxy> candidates = new(64);
@@ -27,9 +28,10 @@ internal sealed class PhysicsQueries
     private RaycastHit[]? hitBuffer;
     private int hitCount;
 
-    public PhysicsQueries(DynamicTree tree)
+    public PhysicsQueries(DynamicTree tree, StaticRaySet statics)
     {
         this.tree = tree;
+        this.statics = statics;
         acceptCandidate = AcceptCandidate;
         recordHit = RecordHit;
     }
@@ -129,7 +131,11 @@ internal sealed class PhysicsQueries
         rayOrigin = origin;
         rayDirection = direction / length;
         hitBuffer = buffer;
-        if (float.IsPositiveInfinity(maxDistance))
+        if (statics.Covers(layerMask))
+        {
+            statics.RayCast(rayOrigin, rayDirection, maxDistance, acceptCandidate, recordHit);
+        }
+        else if (float.IsPositiveInfinity(maxDistance))
         {
             tree.RayCast(rayOrigin, rayDirection, acceptCandidate, recordHit, out _, out _, out _);
         }

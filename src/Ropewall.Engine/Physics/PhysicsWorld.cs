@@ -22,6 +22,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private readonly PairTracker overlaps = new();
     private readonly TriggerFilter triggerFilter;
     private readonly PhysicsQueries queries;
+    private readonly StaticRaySet staticRays = new();
     private readonly OrderedNarrowPhase narrowPhase;
     private readonly List<BodyRegistration> bodies = new();
     private readonly List<ColliderRegistration> colliders = new();
@@ -56,7 +57,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         world.DynamicTree.Filter = filter.Accept;
         world.NarrowPhaseFilter = new LockedAxisContactFilter(world.NarrowPhaseFilter);
         triggerFilter = new TriggerFilter(overlaps);
-        queries = new PhysicsQueries(world.DynamicTree);
+        queries = new PhysicsQueries(world.DynamicTree, staticRays);
         narrowPhase = new OrderedNarrowPhase(world, triggerFilter);
     }
 
@@ -553,7 +554,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             var layer = collider.GameObject.Layer;
             if (layer != collider.Layer)
             {
+                var old = collider.Layer;
                 collider.Layer = layer;
+                staticRays.LayerChanged(collider, old);
                 DropContacts(collider);
                 filter.Dirty = true;
             }
@@ -861,12 +864,14 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         collider.Carrier!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         collider.Shape = shape;
         shapeOwners[shape.ShapeId] = collider;
+        staticRays.Added(collider);
         collider.Owner?.RefreshSoleShape();
     }
 
     private void RemoveShape(ColliderRegistration collider)
     {
         var shape = collider.Shape!;
+        staticRays.Removed(collider);
         DropContacts(collider);
         collider.Carrier!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
         shapeOwners.Remove(shape.ShapeId);

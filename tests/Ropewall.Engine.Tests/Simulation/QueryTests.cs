@@ -169,6 +169,58 @@ public sealed class QueryTests : IDisposable
         Assert.DoesNotContain(tip, Physics.OverlapSphere(Vector3.Zero, 0.1f));
     }
 
+    [Fact]
+    public void RaysOnlyStaticWallsAnswerTheSameWithMovingBodiesAround()
+    {
+        for (var i = 0; i < 12; i++)
+        {
+            var wall = PhysicsScene.Box("Wall" + i, new Vector3((i % 4 * 3f) - 4f, (i / 4 * 3f) - 3f, 0), new Vector3(1.5f, 0.7f, 2f), Layers.Wall);
+            wall.Transform.Rotation = Rotations.Euler(0, 0, i * 17f);
+        }
+
+        var pillar = new GameObject("Pillar") { Layer = Layers.Wall };
+        pillar.Transform.Position = new Vector3(0.5f, 0.5f, 0);
+        pillar.AddComponent<SphereCollider>().Radius = 0.8f;
+        PhysicsScene.Ball("Limb", new Vector3(1.5f, 1.5f, 0), radius: 0.3f, gravity: false, layer: Layers.Limb);
+        scene.Steps(1);
+
+        var random = new Random(5);
+        var rays = Enumerable.Range(0, 300).Select(_ =>
+        {
+            var origin = new Vector3((random.NextSingle() * 16f) - 8f, (random.NextSingle() * 12f) - 6f, 0);
+            var angle = random.NextSingle() * MathF.Tau;
+            return (origin, new Vector3(MathF.Cos(angle), MathF.Sin(angle), 0));
+        }).ToArray();
+
+        var wallMask = LayerMask.GetMask("Wall");
+        var answers = rays.Select(r => Physics.RaycastAll(r.origin, r.Item2, 4f, wallMask)).ToArray();
+        Assert.Contains(answers, hits => hits.Length >= 2);
+
+        // A body on the wall layer, out of every ray's reach, sends the same rays through the tree.
+        PhysicsScene.Ball("Far", new Vector3(0, 100, 0), gravity: false, layer: Layers.Wall);
+        scene.Steps(1);
+        for (var i = 0; i < rays.Length; i++)
+        {
+            var again = Physics.RaycastAll(rays[i].origin, rays[i].Item2, 4f, wallMask);
+            Assert.Equal(answers[i].Select(h => (h.Collider, h.Point, h.Normal, h.Distance)), again.Select(h => (h.Collider, h.Point, h.Normal, h.Distance)));
+        }
+    }
+
+    [Fact]
+    public void RayFindsABodyMovedOntoAStaticLayer()
+    {
+        PhysicsScene.Box("Wall", new Vector3(5, 0, 0), Vector3.One, Layers.Wall);
+        var ball = PhysicsScene.Ball("Ball", new Vector3(2, 0, 0), gravity: false);
+        scene.Steps(1);
+        var wallMask = LayerMask.GetMask("Wall");
+        Assert.Equal("Wall", Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, wallMask).Single().GameObject!.Name);
+
+        ball.GameObject.Layer = Layers.Wall;
+        scene.Steps(1);
+
+        Assert.Equal(["Ball", "Wall"], Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, wallMask).Select(h => h.GameObject!.Name));
+    }
+
     private static GameObject[] ThreeBoxesAlongX() =>
     [
         PhysicsScene.Box("Box0", new Vector3(0, 0, 0), Vector3.One),
