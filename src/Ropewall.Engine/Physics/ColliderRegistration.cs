@@ -63,6 +63,9 @@ internal sealed class ColliderRegistration : IPlacementWatcher
     /// <summary>The world it is attached in, told when the collider's own transform moves.</summary>
     public PhysicsWorld? World { get; set; }
 
+    /// <summary>The shape was moved out of its room in the tree and waits to be put back.</summary>
+    public bool Stray { get; set; }
+
     /// <summary>Waits in the world's list of static colliders to place again.</summary>
     public bool QueuedForSync { get; set; }
 

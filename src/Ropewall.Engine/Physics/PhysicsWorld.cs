@@ -33,6 +33,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private readonly List<Arbiter> doomedArbiters = new();
     private readonly List<BodyRegistration> bodiesToSync = new();
     private readonly List<ColliderRegistration> staticsToSync = new();
+    private readonly List<ColliderRegistration> strayShapes = new();
     private readonly List<ColliderRegistration> scratchColliders = new();
     private readonly List<ColliderPair> began = new(256);
     private readonly List<ColliderPair> ended = new(256);
@@ -42,6 +43,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     private int nextBodyId = 1;
     private int nextGroup = 1;
     private bool jointsMayBuild;
+    private int strayLayers;
     private bool disposed;
 
     private PhysicsWorld()
@@ -122,6 +124,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             body.BeforeStep(dt);
         }
 
+        SettleStrayShapes(wholeTree: true);
         narrowPhase.Run();
         world.Step(dt, multiThread: false);
 
@@ -486,45 +489,45 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
-        SyncTransforms();
+        PrepareQuery(layerMask);
         return queries.Raycast(origin, direction, maxDistance, layerMask, out hit);
     }
 
     public RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
     {
-        SyncTransforms();
+        PrepareQuery(layerMask);
         return queries.RaycastAll(origin, direction, maxDistance, layerMask);
     }
 
     public int RaycastNonAlloc(Vector3 origin, Vector3 direction, RaycastHit[] results, float maxDistance, int layerMask)
     {
-        SyncTransforms();
+        PrepareQuery(layerMask);
         return queries.RaycastNonAlloc(origin, direction, results, maxDistance, layerMask);
     }
 
     public Collider[] OverlapSphere(Vector3 position, float radius, int layerMask)
     {
-        SyncTransforms();
+        PrepareQuery(layerMask);
         queries.OverlapSphere(position, radius, null, layerMask);
         return queries.TakeFound();
     }
 
     public int OverlapSphereNonAlloc(Vector3 position, float radius, Collider?[] results, int layerMask)
     {
-        SyncTransforms();
+        PrepareQuery(layerMask);
         return queries.OverlapSphere(position, radius, results, layerMask);
     }
 
     public Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion orientation, int layerMask)
     {
-        SyncTransforms();
+        PrepareQuery(layerMask);
         queries.OverlapBox(center, halfExtents, orientation, null, layerMask);
         return queries.TakeFound();
     }
 
     public int OverlapBoxNonAlloc(Vector3 center, Vector3 halfExtents, Collider?[] results, Quaternion orientation, int layerMask)
     {
-        SyncTransforms();
+        PrepareQuery(layerMask);
         return queries.OverlapBox(center, halfExtents, orientation, results, layerMask);
     }
 
@@ -1005,9 +1008,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     /// the orientation setter again, and that update is most of what placing a body costs.
     /// </summary>
     /// <summary>
-    /// Puts a body somewhere new between steps. Jitter's own setters take every shape out of the tree and put it back;
-    /// a move that keeps the rotation (a rope segment laid along its line, every step) only refreshes the shape's box
-    /// and goes back into the tree when it leaves the room the tree gave it, as the step does for moving bodies.
+    /// Puts a body somewhere new between steps. Jitter's own setters take every shape out of the tree and put it back
+    /// at once; a move that keeps the rotation (a rope segment laid along its line, every step) only refreshes the
+    /// shape's box. A shape that left the room the tree gave it is put back once, before the step or before a query
+    /// that could find it, however often it moved meanwhile.
     /// Contacts whose shapes are now apart end at once; the others stay, emptied of their points, and refill in the
     /// coming step if the pair still touches.
     /// </summary>
@@ -1025,14 +1029,56 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             foreach (var shape in body.Shapes)
             {
                 shape.UpdateWorldBoundingBox();
-                if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox))
+                if (!tree.Nodes[((IDynamicTreeProxy)shape).NodePtr].ExpandedBox.Contains(shape.WorldBoundingBox)
+                    && shape is IColliderShape { Registration: { Stray: false } stray })
                 {
-                    tree.Update(shape);
+                    stray.Stray = true;
+                    strayShapes.Add(stray);
+                    strayLayers |= (1 << stray.Layer) | (1 << stray.GameObject.Layer);
                 }
             }
         }
 
         DropContactsApart(body);
+    }
+
+    private void PrepareQuery(int layerMask)
+    {
+        SyncTransforms();
+        if ((strayLayers & layerMask) != 0)
+        {
+            SettleStrayShapes(wholeTree: false);
+        }
+    }
+
+    /// <summary>
+    /// Puts the shapes that left their room back into the tree: one by one before a query, or before a step with
+    /// the tree's own pass over every shape, which costs less per shape and finds their new pairs on the way.
+    /// </summary>
+    private void SettleStrayShapes(bool wholeTree)
+    {
+        if (strayShapes.Count == 0)
+        {
+            return;
+        }
+
+        var tree = world.DynamicTree;
+        foreach (var stray in strayShapes)
+        {
+            stray.Stray = false;
+            if (!wholeTree && stray.Shape is { RigidBody: not null } shape && ((IDynamicTreeProxy)shape).NodePtr >= 0)
+            {
+                tree.Update(shape);
+            }
+        }
+
+        if (wholeTree)
+        {
+            tree.Update(multiThread: false, StepDuration);
+        }
+
+        strayShapes.Clear();
+        strayLayers = 0;
     }
 
     private void DropContactsApart(RigidBody body)
