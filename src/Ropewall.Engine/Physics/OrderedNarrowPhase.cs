@@ -2,7 +2,6 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace Ropewall.Engine;
 
@@ -10,8 +9,8 @@ namespace Ropewall.Engine;
 /// The narrow phase of every step, run here instead of inside Jitter. Jitter walks its pair set in the order of a
 /// hash seeded afresh in every process, and the order it creates contacts in becomes the solver's order, so two runs
 /// of the same match would drift apart. This walks the same pairs, sorts them by shape ids, hands trigger pairs to
-/// the trigger filter and tests and registers the others in that order, just as Jitter would; as Jitter's broad-phase
-/// filter it then turns Jitter's own walk into a pass that tests nothing.
+/// the trigger filter and tests and registers the others in that order, just as Jitter would (pairs with a sphere by
+/// exact formulas); as Jitter's broad-phase filter it then turns Jitter's own walk into a pass that tests nothing.
 /// </summary>
 internal sealed class OrderedNarrowPhase : IBroadPhaseFilter
 {
@@ -94,8 +93,9 @@ internal sealed class OrderedNarrowPhase : IBroadPhaseFilter
             return;
         }
 
-        if (!NarrowPhase.MprEpa(a, b, dataA.Orientation, dataB.Orientation, dataA.Position, dataB.Position,
-                out JVector pointA, out JVector pointB, out JVector normal, out float penetration))
+        var sphere = SphereContact.TryDetect(a, b, out var touching, out var pointA, out var pointB, out var normal, out var penetration);
+        if (sphere ? !touching : !NarrowPhase.MprEpa(a, b, dataA.Orientation, dataB.Orientation, dataA.Position, dataB.Position,
+                out pointA, out pointB, out normal, out penetration))
         {
             return;
         }
@@ -105,7 +105,8 @@ internal sealed class OrderedNarrowPhase : IBroadPhaseFilter
             return;
         }
 
-        if (world.EnableAuxiliaryContactPoints)
+        // A sphere touches in one point, which is all a manifold of it would hold.
+        if (world.EnableAuxiliaryContactPoints && !sphere)
         {
             var manifold = default(CollisionManifold);
             manifold.BuildManifold(a, b, pointA, pointB, normal);
