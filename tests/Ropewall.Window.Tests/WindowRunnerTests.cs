@@ -45,7 +45,10 @@ public sealed class WindowRunnerTests
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"the run ended at the close, after {clock.Elapsed}");
     }
 
-    /// <summary>Taps Escape, waits some frames, then presses the window's close button.</summary>
+    /// <summary>
+    /// Taps Escape, waits some frames, then presses the window's close button. The tap repeats until it is seen: on a
+    /// display that has just started, the first key can arrive before the window takes keyboard focus.
+    /// </summary>
     private sealed class EscapeThenClose : Behaviour
     {
         private int frames;
@@ -60,7 +63,7 @@ public sealed class WindowRunnerTests
         protected override void OnFrame()
         {
             frames++;
-            if (frames == 3)
+            if (!EscapeSeen && frames % 30 == 3)
             {
                 using var tap = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--sync", "--name", GameInfo.Title, "key", "--window", "%1", "Escape" } })!;
                 tap.WaitForExit();
