@@ -245,6 +245,29 @@ public sealed class DeferredExecutionTests : IDisposable
         Assert.Equal(frameOfHalfSecond * 3, resumes["second"]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_delayed_action_times_every_start_on_its_own_and_drops_the_ones_its_owner_stopped(bool useRealTime)
+    {
+        var calls = new List<int>();
+        var action = new DelayedAction(owner, () => calls.Add(engine.Clock.FrameCount));
+
+        action.Start(0.5f, useRealTime);
+        engine.Tick(0.25f);
+        action.Start(0.5f, useRealTime);
+        Run(3, 0.25f);
+        action.Start(0.25f, useRealTime);
+        engine.Tick(0.25f);
+        Assert.Equal([2, 3, 5], calls);
+
+        action.Start(0.25f, useRealTime);
+        owner.StopAllRoutines();
+        action.Start(0.5f, useRealTime);
+        Run(3, 0.25f);
+        Assert.Equal([2, 3, 5, 7], calls);
+    }
+
     [Fact]
     public void Waits_are_cached_per_duration_and_clock()
     {
