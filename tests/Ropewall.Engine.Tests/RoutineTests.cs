@@ -136,6 +136,24 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_routine_that_stops_itself_and_restarts_on_its_own_handle_in_that_step_gets_a_new_one()
+    {
+        Routine? self = null;
+        Routine? next = null;
+        self = host.StartRoutine(StopsItself(() =>
+        {
+            host.StopRoutine(self);
+            next = host.StartRoutine(WaitThenNote("next", null), self);
+        }));
+        engine.Tick(0.25f);
+        engine.Tick(0.25f);
+
+        Assert.NotSame(self, next);
+        Assert.False(self.IsRunning);
+        Assert.Equal(["next"], journal.Entries);
+    }
+
+    [Fact]
     public void A_routine_can_stop_itself_and_its_owner_can_stop_all_of_them()
     {
         Routine? self = null;

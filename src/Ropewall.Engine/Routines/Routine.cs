@@ -27,8 +27,11 @@ public sealed class Routine
     /// <summary>Held by a queue of the scheduler, even after ending: a stopped routine stays there until its turn comes.</summary>
     internal bool Waiting { get; set; }
 
-    /// <summary>True when this handle can carry a new routine of <paramref name="owner"/>: ended and in no queue.</summary>
-    internal bool IsFreeFor(Behaviour owner) => Ended && !Waiting && Owner == owner;
+    /// <summary>Inside a step of its body; a routine that stopped itself is still there until the step returns.</summary>
+    internal bool Stepping { get; set; }
+
+    /// <summary>True when this handle can carry a new routine of <paramref name="owner"/>: ended, in no queue and not inside its last step.</summary>
+    internal bool IsFreeFor(Behaviour owner) => Ended && !Waiting && !Stepping && Owner == owner;
 
     internal void Restart(IEnumerator body)
     {

@@ -153,6 +153,7 @@ internal sealed class RoutineScheduler
     private void Advance(Routine routine)
     {
         bool more;
+        routine.Stepping = true;
         try
         {
             more = routine.Body.MoveNext();
@@ -161,6 +162,10 @@ internal sealed class RoutineScheduler
         {
             Finish(routine);
             throw;
+        }
+        finally
+        {
+            routine.Stepping = false;
         }
 
         if (routine.Ended)
