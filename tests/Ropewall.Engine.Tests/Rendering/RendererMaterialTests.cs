@@ -31,6 +31,31 @@ public sealed class RendererMaterialTests : IDisposable
     }
 
     [Fact]
+    public void ASharedMaterialSetInOneSlotKeepsTheOthersAndLeavesAnArrayHandedInAlone()
+    {
+        var body = new Material("Body", Color.Blue);
+        var outline = new Material("Outline", Color.Black);
+        var flash = new Material("Flash", Color.Red);
+        Material[] given = [body, outline];
+        var renderer = new GameObject("Shoe").AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = given;
+
+        renderer.SetSharedMaterial(0, flash);
+        Assert.Equal([flash, outline], renderer.SharedMaterials);
+        Assert.Equal([body, outline], given);
+
+        // Asking for own materials afterwards copies the shared one, as after assigning a changed array.
+        var own = renderer.Materials;
+        Assert.NotSame(flash, own[0]);
+        Assert.Equal(Color.Red, own[0].Color);
+
+        renderer.SetSharedMaterial(0, body);
+        renderer.SetSharedMaterial(2, flash);
+        Assert.Equal([body, own[1], flash], renderer.SharedMaterials);
+        Assert.NotSame(body, renderer.Materials[0]);
+    }
+
+    [Fact]
     public void TheEngineKnowsEveryRendererUntilItIsDestroyed()
     {
         var mesh = new GameObject("Mesh").AddComponent<MeshRenderer>();
