@@ -367,8 +367,6 @@ public sealed partial class Player
             return;
         }
 
-        var swapped = current.Length == 0 ? new Material[1] : (Material[])current.Clone();
-        swapped[0] = material;
-        renderer.SharedMaterials = swapped;
+        renderer.SetSharedMaterial(0, material);
     }
 }
