@@ -15,6 +15,8 @@ public sealed class Grabbable : Behaviour
     private const float StuckSpeed = 0.01f;
     private const float NudgeDistance = 0.1f;
 
+    private const string OutlineColor = "_OutlineColor";
+
     private static readonly Color OutlineOn = new(0f, 1f, 0f, 1f);
     private static readonly Color OutlineOff = new(0f, 0f, 0f, 1f);
 
@@ -369,11 +371,20 @@ public sealed class Grabbable : Behaviour
             return;
         }
 
-        var materials = modelRenderer.Materials;
         var slot = modelRenderer.GameObject.Name == "Shoes" ? 1 : 0;
+        var color = value ? OutlineOn : OutlineOff;
+
+        // A shown material that already has this outline stays as it is: an own copy of it would look the same.
+        var shown = modelRenderer.SharedMaterials;
+        if (slot < shown.Length && shown[slot].HasColor(OutlineColor) && shown[slot].GetColor(OutlineColor) == color)
+        {
+            return;
+        }
+
+        var materials = modelRenderer.Materials;
         if (slot < materials.Length)
         {
-            materials[slot].SetColor("_OutlineColor", value ? OutlineOn : OutlineOff);
+            materials[slot].SetColor(OutlineColor, color);
         }
     }
 
