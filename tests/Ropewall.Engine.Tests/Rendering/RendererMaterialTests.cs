@@ -56,6 +56,23 @@ public sealed class RendererMaterialTests : IDisposable
     }
 
     [Fact]
+    public void AMaterialMadeToLookLikeAnotherTakesItsNamedColoursAndDropsItsOwn()
+    {
+        var source = new Material("Dead", Color.Red, MaterialShading.UnlitVertexColor) { Bevel = 0.1f, Grain = 0.3f };
+        source.SetColor("_OutlineColor", Color.Black);
+        var target = new Material("Limb", Color.Blue);
+        target.SetColor("_RimColor", Color.White);
+
+        target.CopyFrom(source);
+        target.SetColor("_OutlineColor", Color.Green);
+
+        Assert.Equal(("Dead", Color.Red, MaterialShading.UnlitVertexColor, 0.1f, 0.3f), (target.Name, target.Color, target.Shading, target.Bevel, target.Grain));
+        Assert.False(target.HasColor("_RimColor"));
+        Assert.Equal(Color.Green, target.GetColor("_OutlineColor"));
+        Assert.Equal(Color.Black, source.GetColor("_OutlineColor"));
+    }
+
+    [Fact]
     public void TheEngineKnowsEveryRendererUntilItIsDestroyed()
     {
         var mesh = new GameObject("Mesh").AddComponent<MeshRenderer>();
