@@ -85,6 +85,8 @@ public sealed class Grabbable : Behaviour
 
     private LimbStrike? strike;
 
+    private Material? outlineMaterial;
+
     public Rope? Rope => rope;
 
     private Rigidbody Body => rigid ?? throw new InvalidOperationException($"The limb end '{Name}' has no rigid body.");
@@ -372,20 +374,29 @@ public sealed class Grabbable : Behaviour
         }
 
         var slot = modelRenderer.GameObject.Name == "Shoes" ? 1 : 0;
-        var color = value ? OutlineOn : OutlineOff;
-
-        // A shown material that already has this outline stays as it is: an own copy of it would look the same.
         var shown = modelRenderer.SharedMaterials;
-        if (slot < shown.Length && shown[slot].HasColor(OutlineColor) && shown[slot].GetColor(OutlineColor) == color)
+        if (slot >= shown.Length)
         {
             return;
         }
 
-        var materials = modelRenderer.Materials;
-        if (slot < materials.Length)
+        // A shown material that already has this outline stays as it is: an own copy of it would look the same.
+        var material = shown[slot];
+        var color = value ? OutlineOn : OutlineOff;
+        if (material.HasColor(OutlineColor) && material.GetColor(OutlineColor) == color)
         {
-            materials[slot].SetColor(OutlineColor, color);
+            return;
         }
+
+        // Any other gets this limb end's own copy, made once and brought up to date, so no other climber lights up.
+        if (material != outlineMaterial)
+        {
+            outlineMaterial ??= new Material(material.Name, material.Color);
+            outlineMaterial.CopyFrom(material);
+            modelRenderer.SetSharedMaterial(slot, outlineMaterial);
+        }
+
+        outlineMaterial.SetColor(OutlineColor, color);
     }
 
     private bool IsOwnShape(Collider collider) => collider == colid || collider == capsuleCollider;
