@@ -114,6 +114,46 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_handle_carries_a_new_routine_only_once_its_last_one_has_ended_and_left_every_queue()
+    {
+        var finished = host.StartRoutine(Steps(1, null));
+        var again = host.StartRoutine(Steps(2, null), finished);
+        Assert.Same(finished, again);
+
+        // Stopped while it waits for the next frame: that queue still holds it, so the new routine needs a handle of its own.
+        host.StopRoutine(again);
+        var fresh = host.StartRoutine(WaitThenNote("fresh", null), again);
+        var running = host.StartRoutine(WaitThenNote("beside", null), fresh);
+        var elsewhere = new GameObject("Other").AddComponent<Host>().StartRoutine(Steps(1, null), finished);
+        engine.Tick(0.25f);
+
+        Assert.NotSame(again, fresh);
+        Assert.NotSame(fresh, running);
+        Assert.NotSame(finished, elsewhere);
+        Assert.False(again.IsRunning);
+        Assert.Equal(["step 1 at frame 1", "step 1 at frame 1", "step 1 at frame 1", "fresh", "beside"], journal.Entries);
+        Assert.Equal(0, engine.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_and_restarts_on_its_own_handle_in_that_step_gets_a_new_one()
+    {
+        Routine? self = null;
+        Routine? next = null;
+        self = host.StartRoutine(StopsItself(() =>
+        {
+            host.StopRoutine(self);
+            next = host.StartRoutine(WaitThenNote("next", null), self);
+        }));
+        engine.Tick(0.25f);
+        engine.Tick(0.25f);
+
+        Assert.NotSame(self, next);
+        Assert.False(self.IsRunning);
+        Assert.Equal(["next"], journal.Entries);
+    }
+
+    [Fact]
     public void A_routine_can_stop_itself_and_its_owner_can_stop_all_of_them()
     {
         Routine? self = null;
@@ -236,6 +276,25 @@ public sealed class RoutineTests : IDisposable
         engine.Tick(0.25f);
         Assert.Equal(["ring"], journal.Entries);
         Assert.Throws<MissingMethodException>(() => host.Invoke("NoSuchMethod", 1f));
+    }
+
+    [Fact]
+    public void Invoked_calls_each_keep_their_own_delay_and_a_stopped_one_never_rings()
+    {
+        host.Invoke("Ring", 0.5f);
+        host.Invoke("Ring", 0.25f);
+        engine.Tick(0.25f);
+        Assert.Equal(["ring"], journal.Entries);
+        engine.Tick(0.25f);
+        Assert.Equal(["ring", "ring"], journal.Entries);
+
+        host.Invoke("Ring", 0.25f);
+        host.StopAllRoutines();
+        host.Invoke("Ring", 0.5f);
+        engine.Tick(0.25f);
+        Assert.Equal(["ring", "ring"], journal.Entries);
+        engine.Tick(0.25f);
+        Assert.Equal(["ring", "ring", "ring"], journal.Entries);
     }
 
     private IEnumerator Steps(int count, RoutineWait? wait)

@@ -44,10 +44,19 @@ public abstract class Behaviour : Component
 
     internal List<Routine>? OwnedRoutines { get; set; }
 
+    private DelayedCall? invokeCall;
+
     internal override void OnAttached() => Hooks = BehaviourHookCache.Of(GetType());
 
     /// <summary>Starts a routine on this behaviour; its first step runs inside this call. The object must be active; the behaviour may be disabled.</summary>
     public Routine StartRoutine(IEnumerator routine) => GameObject.Engine.Routines.Start(this, routine);
+
+    /// <summary>
+    /// Like <see cref="StartRoutine(IEnumerator)"/>, but carried on <paramref name="reuse"/>, a handle of this behaviour,
+    /// when that routine has ended and no longer waits anywhere; otherwise on a new handle. A behaviour that keeps its
+    /// handle and restarts its routine this way allocates no handle; whoever still holds the old handle sees it running again.
+    /// </summary>
+    public Routine StartRoutine(IEnumerator routine, Routine? reuse) => GameObject.Engine.Routines.Start(this, routine, reuse);
 
     /// <summary>Ends a routine of this behaviour; a routine that already ended is left alone.</summary>
     public void StopRoutine(Routine? routine)
@@ -61,8 +70,20 @@ public abstract class Behaviour : Component
     public void StopAllRoutines() => GameObject.Engine.Routines.StopAll(this);
 
     /// <summary>Calls a method of this behaviour without arguments, found by name, after a scaled-time delay.</summary>
-    public void Invoke(string methodName, float delaySeconds) =>
-        StartRoutine(DelayedCall.Create(this, methodName, delaySeconds));
+    public void Invoke(string methodName, float delaySeconds)
+    {
+        var method = DelayedCall.Find(this, methodName);
+
+        // A call still pending keeps its own; the kept one is armed again only once its call has run or ended.
+        if (invokeCall is { IsFree: false })
+        {
+            StartRoutine(new DelayedCall(this).Arm(method, delaySeconds));
+            return;
+        }
+
+        invokeCall ??= new DelayedCall(this);
+        invokeCall.Handle = StartRoutine(invokeCall.Arm(method, delaySeconds), invokeCall.Handle);
+    }
 
     /// <summary>Once, the first time the object is active.</summary>
     protected internal virtual void OnCreate()

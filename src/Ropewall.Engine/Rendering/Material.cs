@@ -41,12 +41,28 @@ public sealed class Material
 
     public Material Copy()
     {
-        var copy = new Material(Name, Color, Shading) { Bevel = Bevel, Grain = Grain };
-        foreach (var (property, color) in colors)
+        var copy = new Material(Name, Color, Shading);
+        copy.CopyFrom(this);
+        return copy;
+    }
+
+    /// <summary>Makes this material look exactly like <paramref name="source"/>, its named colours included.</summary>
+    public void CopyFrom(Material source)
+    {
+        if (source == this)
         {
-            copy.colors[property] = color;
+            return;
         }
 
-        return copy;
+        Name = source.Name;
+        Color = source.Color;
+        Shading = source.Shading;
+        Bevel = source.Bevel;
+        Grain = source.Grain;
+        colors.Clear();
+        foreach (var (property, color) in source.colors)
+        {
+            colors[property] = color;
+        }
     }
 }

@@ -12,6 +12,9 @@ public abstract class Renderer : Component
 
     private bool ownsMaterials;
 
+    // The array was made here, not handed in: it may be written in place.
+    private bool madeArray;
+
     [Designer]
     private bool enabled = true;
 
@@ -31,6 +34,7 @@ public abstract class Renderer : Component
         {
             sharedMaterials = value;
             ownsMaterials = false;
+            madeArray = false;
         }
     }
 
@@ -52,6 +56,7 @@ public abstract class Renderer : Component
         {
             sharedMaterials = value;
             ownsMaterials = true;
+            madeArray = false;
         }
     }
 
@@ -74,12 +79,33 @@ public abstract class Renderer : Component
             if (sharedMaterials.Length == 0)
             {
                 sharedMaterials = [value];
+                madeArray = true;
             }
             else
             {
                 sharedMaterials[0] = value;
             }
         }
+    }
+
+    /// <summary>
+    /// Shows <paramref name="material"/> in slot <paramref name="index"/> as a shared material and keeps the other slots,
+    /// as assigning <see cref="SharedMaterials"/> a changed copy would: the next request for own materials copies it.
+    /// An array the renderer made itself is changed in place, so swapping materials back and forth allocates nothing.
+    /// </summary>
+    public void SetSharedMaterial(int index, Material material)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(index);
+        if (!madeArray || index >= sharedMaterials.Length)
+        {
+            var copy = new Material[Math.Max(sharedMaterials.Length, index + 1)];
+            Array.Copy(sharedMaterials, copy, sharedMaterials.Length);
+            sharedMaterials = copy;
+            madeArray = true;
+        }
+
+        sharedMaterials[index] = material;
+        ownsMaterials = false;
     }
 
     internal override void OnAttached() => GameObject.Engine.Rendering.Add(this);
@@ -101,5 +127,6 @@ public abstract class Renderer : Component
 
         sharedMaterials = own;
         ownsMaterials = true;
+        madeArray = true;
     }
 }

@@ -16,11 +16,26 @@ public sealed class Routine
     /// <summary>True until the routine finishes, is stopped, or its owner's object goes inactive or is destroyed; disabling the owner does not end it.</summary>
     public bool IsRunning => !Ended;
 
-    internal IEnumerator Body { get; }
+    internal IEnumerator Body { get; private set; }
 
     internal bool Ended { get; set; }
 
     internal double ResumeAt { get; set; }
 
     internal int QueuedFrame { get; set; }
+
+    /// <summary>Held by a queue of the scheduler, even after ending: a stopped routine stays there until its turn comes.</summary>
+    internal bool Waiting { get; set; }
+
+    /// <summary>Inside a step of its body; a routine that stopped itself is still there until the step returns.</summary>
+    internal bool Stepping { get; set; }
+
+    /// <summary>True when this handle can carry a new routine of <paramref name="owner"/>: ended, in no queue and not inside its last step.</summary>
+    internal bool IsFreeFor(Behaviour owner) => Ended && !Waiting && !Stepping && Owner == owner;
+
+    internal void Restart(IEnumerator body)
+    {
+        Body = body;
+        Ended = false;
+    }
 }

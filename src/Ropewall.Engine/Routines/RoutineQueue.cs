@@ -6,7 +6,11 @@ internal sealed class RoutineQueue
     private List<Routine> filling = new();
     private List<Routine> draining = new();
 
-    public void Add(Routine routine) => filling.Add(routine);
+    public void Add(Routine routine)
+    {
+        routine.Waiting = true;
+        filling.Add(routine);
+    }
 
     public List<Routine> TakeBatch()
     {

@@ -22,9 +22,20 @@ internal sealed class RoutineScheduler
 
     public int RunningCount { get; private set; }
 
-    public Routine Start(Behaviour owner, IEnumerator body)
+    /// <summary>Starts <paramref name="body"/>, on <paramref name="reuse"/> when that handle is free for it, else on a new handle.</summary>
+    public Routine Start(Behaviour owner, IEnumerator body, Routine? reuse = null)
     {
-        var routine = new Routine(owner, body);
+        Routine routine;
+        if (reuse != null && reuse.IsFreeFor(owner))
+        {
+            routine = reuse;
+            routine.Restart(body);
+        }
+        else
+        {
+            routine = new Routine(owner, body);
+        }
+
         if (!owner.GameObject.ActiveInHierarchy || owner.IsDestroyed)
         {
             routine.Ended = true;
@@ -86,6 +97,7 @@ internal sealed class RoutineScheduler
             for (; i < batch.Count; i++)
             {
                 var routine = batch[i];
+                routine.Waiting = false;
                 if (routine.Ended)
                 {
                     continue;
@@ -141,6 +153,7 @@ internal sealed class RoutineScheduler
     private void Advance(Routine routine)
     {
         bool more;
+        routine.Stepping = true;
         try
         {
             more = routine.Body.MoveNext();
@@ -149,6 +162,10 @@ internal sealed class RoutineScheduler
         {
             Finish(routine);
             throw;
+        }
+        finally
+        {
+            routine.Stepping = false;
         }
 
         if (routine.Ended)

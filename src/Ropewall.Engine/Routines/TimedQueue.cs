@@ -7,7 +7,11 @@ internal sealed class TimedQueue
     private List<Routine> waiting = new();
     private List<Routine> spare = new();
 
-    public void Add(Routine routine) => waiting.Add(routine);
+    public void Add(Routine routine)
+    {
+        routine.Waiting = true;
+        waiting.Add(routine);
+    }
 
     public List<Routine> TakeDue(double now, int frame)
     {
@@ -16,11 +20,13 @@ internal sealed class TimedQueue
         {
             if (routine.Ended)
             {
+                routine.Waiting = false;
                 continue;
             }
 
             if (routine.ResumeAt <= now && routine.QueuedFrame != frame)
             {
+                routine.Waiting = false;
                 due.Add(routine);
             }
             else

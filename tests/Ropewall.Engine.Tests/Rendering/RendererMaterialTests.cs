@@ -31,6 +31,48 @@ public sealed class RendererMaterialTests : IDisposable
     }
 
     [Fact]
+    public void ASharedMaterialSetInOneSlotKeepsTheOthersAndLeavesAnArrayHandedInAlone()
+    {
+        var body = new Material("Body", Color.Blue);
+        var outline = new Material("Outline", Color.Black);
+        var flash = new Material("Flash", Color.Red);
+        Material[] given = [body, outline];
+        var renderer = new GameObject("Shoe").AddComponent<MeshRenderer>();
+        renderer.SharedMaterials = given;
+
+        renderer.SetSharedMaterial(0, flash);
+        Assert.Equal([flash, outline], renderer.SharedMaterials);
+        Assert.Equal([body, outline], given);
+
+        // Asking for own materials afterwards copies the shared one, as after assigning a changed array.
+        var own = renderer.Materials;
+        Assert.NotSame(flash, own[0]);
+        Assert.Equal(Color.Red, own[0].Color);
+
+        renderer.SetSharedMaterial(0, body);
+        renderer.SetSharedMaterial(2, flash);
+        Assert.Equal([body, own[1], flash], renderer.SharedMaterials);
+        Assert.NotSame(body, renderer.Materials[0]);
+    }
+
+    [Fact]
+    public void AMaterialMadeToLookLikeAnotherTakesItsNamedColoursAndDropsItsOwn()
+    {
+        var source = new Material("Dead", Color.Red, MaterialShading.UnlitVertexColor) { Bevel = 0.1f, Grain = 0.3f };
+        source.SetColor("_OutlineColor", Color.Black);
+        var target = new Material("Limb", Color.Blue);
+        target.SetColor("_RimColor", Color.White);
+
+        target.CopyFrom(source);
+        target.SetColor("_OutlineColor", Color.Green);
+
+        Assert.Equal(("Dead", Color.Red, MaterialShading.UnlitVertexColor, 0.1f, 0.3f), (target.Name, target.Color, target.Shading, target.Bevel, target.Grain));
+        Assert.False(target.HasColor("_RimColor"));
+        Assert.Equal(Color.Green, target.GetColor("_OutlineColor"));
+        Assert.Equal(Color.Black, source.GetColor("_OutlineColor"));
+    }
+
+    [Fact]
     public void TheEngineKnowsEveryRendererUntilItIsDestroyed()
     {
         var mesh = new GameObject("Mesh").AddComponent<MeshRenderer>();

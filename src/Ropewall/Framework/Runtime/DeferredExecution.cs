@@ -57,8 +57,12 @@ public static class DeferredExecution
         target.SetActive(value);
     }
 
-    /// <summary>Stops the routine held in the slot, if any, then starts <paramref name="routineFunction"/> and keeps its handle there.</summary>
-    public static void SafeStartRoutine(this Behaviour owner, ref Routine? routineVariable, IEnumerator routineFunction)
+    /// <summary>
+    /// Stops the routine held in the slot, if any, then starts <paramref name="routineFunction"/> and keeps its handle there.
+    /// With <paramref name="reuseHandle"/> the slot's handle carries the new routine once the old one has ended and
+    /// left every queue, so that restarting allocates no handle: for slots whose handle is kept nowhere else.
+    /// </summary>
+    public static void SafeStartRoutine(this Behaviour owner, ref Routine? routineVariable, IEnumerator routineFunction, bool reuseHandle = false)
     {
         if (routineVariable != null)
         {
@@ -66,7 +70,7 @@ public static class DeferredExecution
         }
 
         var held = routineVariable;
-        var started = owner.StartRoutine(routineFunction);
+        var started = reuseHandle ? owner.StartRoutine(routineFunction, held) : owner.StartRoutine(routineFunction);
 
         // The first step runs inside the start, before the handle can be stored. If that step used the slot
         // (started a newer routine in it, or emptied it), the slot's new state wins and this routine ends,

@@ -15,6 +15,8 @@ public sealed class Grabbable : Behaviour
     private const float StuckSpeed = 0.01f;
     private const float NudgeDistance = 0.1f;
 
+    private const string OutlineColor = "_OutlineColor";
+
     private static readonly Color OutlineOn = new(0f, 1f, 0f, 1f);
     private static readonly Color OutlineOff = new(0f, 0f, 0f, 1f);
 
@@ -80,6 +82,10 @@ public sealed class Grabbable : Behaviour
     public Transform? launchTarget;
 
     public Routine? launchRoutine;
+
+    private LimbStrike? strike;
+
+    private Material? outlineMaterial;
 
     public Rope? Rope => rope;
 
@@ -233,7 +239,7 @@ public sealed class Grabbable : Behaviour
         launchTarget = target;
         if (!isLaunched)
         {
-            this.SafeStartRoutine(ref launchRoutine, LaunchRoutine(target));
+            this.SafeStartRoutine(ref launchRoutine, LaunchRoutine(target), reuseHandle: true);
         }
     }
 
@@ -367,78 +373,39 @@ public sealed class Grabbable : Behaviour
             return;
         }
 
-        var materials = modelRenderer.Materials;
         var slot = modelRenderer.GameObject.Name == "Shoes" ? 1 : 0;
-        if (slot < materials.Length)
+        var shown = modelRenderer.SharedMaterials;
+        if (slot >= shown.Length)
         {
-            materials[slot].SetColor("_OutlineColor", value ? OutlineOn : OutlineOff);
+            return;
         }
+
+        // A shown material that already has this outline stays as it is: an own copy of it would look the same.
+        var material = shown[slot];
+        var color = value ? OutlineOn : OutlineOff;
+        if (material.HasColor(OutlineColor) && material.GetColor(OutlineColor) == color)
+        {
+            return;
+        }
+
+        // Any other gets this limb end's own copy, made once and brought up to date, so no other climber lights up.
+        if (material != outlineMaterial)
+        {
+            outlineMaterial ??= new Material(material.Name, material.Color);
+            outlineMaterial.CopyFrom(material);
+            modelRenderer.SetSharedMaterial(slot, outlineMaterial);
+        }
+
+        outlineMaterial.SetColor(OutlineColor, color);
     }
 
     private bool IsOwnShape(Collider collider) => collider == colid || collider == capsuleCollider;
 
     /// <summary>The strike: wind up behind the rope end, strike through the target, return to the turning centre.</summary>
-    private IEnumerator LaunchRoutine(Transform target)
-    {
-        isLaunched = true;
-        Grab(true);
-        var distance = 0.5f;
-        var animTimeCur = 0f;
-        var animTimeMax = 0.2f;
-        var speedCur = 2.5f;
-        AimStep(target, distance, speedCur);
-        yield return TimeExtensions.PhysicsStepWait;
-
-        animTimeCur += Time.FixedDeltaTime;
-        while (PhaseRunning(animTimeCur, animTimeMax))
-        {
-            AimStep(target, distance, speedCur);
-            yield return TimeExtensions.PhysicsStepWait;
-            animTimeCur += Time.FixedDeltaTime;
-        }
-
-        var position = Transform.Position;
-        var targetPosition = target.Position;
-        var destPosition = targetPosition + ((targetPosition - position) * 0.5f);
-        animTimeCur = 0f;
-        animTimeMax = 0.2f;
-        distance = Vector3.Distance(destPosition, position);
-        var acc = -2f;
-        var speedInit = (distance / animTimeMax) + animTimeMax;
-        speedCur = speedInit;
-        Move(destPosition, speedCur);
-        yield return TimeExtensions.PhysicsStepWait;
-
-        animTimeCur += Time.FixedDeltaTime;
-        while (PhaseRunning(animTimeCur, animTimeMax))
-        {
-            speedCur = speedInit + (acc * animTimeCur);
-            Move(destPosition, speedCur);
-            yield return TimeExtensions.PhysicsStepWait;
-            animTimeCur += Time.FixedDeltaTime;
-        }
-
-        var initPosition = Transform.Position;
-        animTimeCur = 0f;
-        animTimeMax = 0.3f;
-        acc = 2f;
-        ReturnStep(initPosition, animTimeCur, animTimeMax, acc);
-        yield return TimeExtensions.PhysicsStepWait;
-
-        animTimeCur += Time.FixedDeltaTime;
-        while (PhaseRunning(animTimeCur, animTimeMax))
-        {
-            ReturnStep(initPosition, animTimeCur, animTimeMax, acc);
-            yield return TimeExtensions.PhysicsStepWait;
-            animTimeCur += Time.FixedDeltaTime;
-        }
-
-        Grab(false);
-        isLaunched = false;
-    }
+    private IEnumerator LaunchRoutine(Transform target) => (strike ??= new LimbStrike(this)).Begin(target);
 
     /// <summary>Draws back to a point behind the rope end, away from the target.</summary>
-    private void AimStep(Transform target, float distance, float speed)
+    internal void AimStep(Transform target, float distance, float speed)
     {
         var u = ClimberMath.Direction(target.Position - Transform.Position);
         Rotate(ClimberMath.AngleZ(u));
@@ -447,7 +414,7 @@ public sealed class Grabbable : Behaviour
     }
 
     /// <summary>Flies back toward the turning centre, facing away from it, speeding up.</summary>
-    private void ReturnStep(Vector3 initPosition, float animTimeCur, float animTimeMax, float acc)
+    internal void ReturnStep(Vector3 initPosition, float animTimeCur, float animTimeMax, float acc)
     {
         var centre = rotateCenter?.Position ?? RequiredPlayer.BodyPosition;
         var u = ClimberMath.Direction(Transform.Position - centre);
@@ -456,10 +423,4 @@ public sealed class Grabbable : Behaviour
         var speedInit = (distance / animTimeMax) - animTimeMax;
         Move(centre, speedInit + (acc * animTimeCur));
     }
-
-    /// <summary>
-    /// A phase runs while its clock is short of its length. Step sums drift in float, so a clock within a
-    /// millionth of a second of the end counts as ended: 0.2 s at 60 steps a second is exactly 12 steps.
-    /// </summary>
-    private static bool PhaseRunning(float animTimeCur, float animTimeMax) => animTimeCur < animTimeMax - 1e-6f;
 }

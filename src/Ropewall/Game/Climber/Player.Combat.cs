@@ -18,9 +18,9 @@ public sealed partial class Player
     private readonly Collider[] upperSet = new Collider[16];
     private readonly Collider[] lowerSet = new Collider[16];
 
-    private Action? endStun;
-    private Action? hideBlood;
-    private Action? putOnDeadLook;
+    private DelayedAction? endStun;
+    private DelayedAction? hideBlood;
+    private DelayedAction? putOnDeadLook;
     private bool choosingFace;
     private FaceType chosenFace;
 
@@ -35,7 +35,7 @@ public sealed partial class Player
         hitBefore = true;
         ChangeIntoDeadMaterial(true);
         RequiredBody.isPlayerOnHit = true;
-        this.DelayExecute(StunTime, endStun ??= EndStun);
+        (endStun ??= new DelayedAction(this, EndStun)).Start(StunTime);
         if (bodyHitEffect != null)
         {
             bodyHitEffect.SetActive(false);
@@ -98,7 +98,7 @@ public sealed partial class Player
         torso.Enabled = false;
         DetachHead();
 
-        this.DelayExecute(DeadLookDelay, putOnDeadLook ??= () => ChangeIntoDeadMaterial(true));
+        (putOnDeadLook ??= new DelayedAction(this, () => ChangeIntoDeadMaterial(true))).Start(DeadLookDelay);
         if (isAi)
         {
             enemyDieAction?.Invoke();
@@ -171,7 +171,7 @@ public sealed partial class Player
             if (bloodEffect != null)
             {
                 bloodEffect.GameObject.SetActive(true);
-                this.DelayExecute(BloodShowTime, hideBlood ??= HideBlood);
+                (hideBlood ??= new DelayedAction(this, HideBlood)).Start(BloodShowTime);
             }
 
             SetLimbAndAnchorMaterial(deadMaterial);
@@ -367,8 +367,6 @@ public sealed partial class Player
             return;
         }
 
-        var swapped = current.Length == 0 ? new Material[1] : (Material[])current.Clone();
-        swapped[0] = material;
-        renderer.SharedMaterials = swapped;
+        renderer.SetSharedMaterial(0, material);
     }
 }

@@ -125,19 +125,23 @@ public sealed class DeferredExecutionTests : IDisposable
         Assert.Null(secondHandle);
     }
 
-    [Fact]
-    public void A_first_step_that_uses_its_own_slot_still_leaves_one_routine_per_slot()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_first_step_that_uses_its_own_slot_still_leaves_one_routine_per_slot(bool reuseHandle)
     {
+        // The slot starts with a finished routine's handle, which a reusing start may carry the new routine on.
         var slot = new Slot();
+        owner.SafeStartRoutine(ref slot.Routine, EndsAtOnce(), reuseHandle);
         var inner = 0;
-        owner.SafeStartRoutine(ref slot.Routine, StartsAnotherInTheSlot(slot, () => inner++));
+        owner.SafeStartRoutine(ref slot.Routine, StartsAnotherInTheSlot(slot, () => inner++, reuseHandle), reuseHandle);
         var innerHandle = slot.Routine;
         Run(2, 0.25f);
 
         Assert.Equal(3, inner);
         Assert.True(innerHandle!.IsRunning);
 
-        owner.SafeStartRoutine(ref slot.Routine, EmptiesItsSlot(slot));
+        owner.SafeStartRoutine(ref slot.Routine, EmptiesItsSlot(slot), reuseHandle);
         Run(2, 0.25f);
 
         Assert.Null(slot.Routine);
@@ -245,6 +249,29 @@ public sealed class DeferredExecutionTests : IDisposable
         Assert.Equal(frameOfHalfSecond * 3, resumes["second"]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_kept_delayed_action_times_every_start_on_its_own_and_drops_the_ones_its_owner_stopped(bool useRealTime)
+    {
+        var calls = new List<int>();
+        var action = new DelayedAction(owner, () => calls.Add(engine.Clock.FrameCount));
+
+        action.Start(0.5f, useRealTime);
+        engine.Tick(0.25f);
+        action.Start(0.5f, useRealTime);
+        Run(3, 0.25f);
+        action.Start(0.25f, useRealTime);
+        engine.Tick(0.25f);
+        Assert.Equal([2, 3, 5], calls);
+
+        action.Start(0.25f, useRealTime);
+        owner.StopAllRoutines();
+        action.Start(0.5f, useRealTime);
+        Run(3, 0.25f);
+        Assert.Equal([2, 3, 5, 7], calls);
+    }
+
     [Fact]
     public void Waits_are_cached_per_duration_and_clock()
     {
@@ -315,9 +342,14 @@ public sealed class DeferredExecutionTests : IDisposable
         }
     }
 
-    private System.Collections.IEnumerator StartsAnotherInTheSlot(Slot slot, Action step)
+    private static System.Collections.IEnumerator EndsAtOnce()
     {
-        owner.SafeStartRoutine(ref slot.Routine, Forever(step));
+        yield break;
+    }
+
+    private System.Collections.IEnumerator StartsAnotherInTheSlot(Slot slot, Action step, bool reuseHandle)
+    {
+        owner.SafeStartRoutine(ref slot.Routine, Forever(step), reuseHandle);
         while (true)
         {
             yield return null;

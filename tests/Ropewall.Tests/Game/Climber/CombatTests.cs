@@ -292,7 +292,8 @@ public class CombatTests
         AssertColor(headColor, other.headMaterial!.Color);
         AssertColor(headColor, sharedHead.Color);
         Assert.Equal(Color.Green, hand.Materials[0].GetColor("_OutlineColor"));
-        Assert.Equal(Color.Black, tinted.deadMaterial!.GetColor("_OutlineColor"));
+        Assert.Equal(tinted.deadMaterial!.Color, hand.Materials[0].Color);
+        Assert.Equal(Color.Black, tinted.deadMaterial.GetColor("_OutlineColor"));
         Assert.Equal(Color.Black, other.grabbables[0].modelRenderer!.Materials[0].GetColor("_OutlineColor"));
 
         // After the flash the hand shows the shared body material again; a new hold must not light that one up.
@@ -301,7 +302,8 @@ public class CombatTests
         scene.Run(1);
         scene.Hold(tinted, 0, hold);
         Assert.Equal(Color.Green, hand.Materials[0].GetColor("_OutlineColor"));
-        Assert.Equal(Color.Black, tinted.playerBodyMaterial!.GetColor("_OutlineColor"));
+        Assert.Equal(tinted.playerBodyMaterial!.Color, hand.Materials[0].Color);
+        Assert.Equal(Color.Black, tinted.playerBodyMaterial.GetColor("_OutlineColor"));
         Assert.Equal(Color.Black, other.grabbables[0].modelRenderer!.Materials[0].GetColor("_OutlineColor"));
     }
 
