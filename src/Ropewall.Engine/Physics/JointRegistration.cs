@@ -95,7 +95,7 @@ internal sealed class JointRegistration
     }
 
     /// <summary>Drops the limit (the joint stays registered and is made again when it can be).</summary>
-    public void Release(World jitterWorld)
+    public void Release(World jitterWorld, bool bodyLeaving = false)
     {
         if (limit != null)
         {
@@ -109,7 +109,7 @@ internal sealed class JointRegistration
 
         if (ignoringPair && First != null && Second != null)
         {
-            world.IgnoreBodyPair(First, Second, false);
+            world.IgnoreBodyPair(First, Second, false, bodyLeaving);
         }
 
         ignoringPair = false;

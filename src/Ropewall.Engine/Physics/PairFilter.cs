@@ -6,7 +6,9 @@ namespace Ropewall.Engine;
 /// <summary>
 /// Which collider pairs may touch: the layer matrix, collision groups, ignored collider pairs and bodies joined
 /// without collision. These rules change rarely, so they sit in the dynamic tree's pair filter, which keeps
-/// rejected pairs out of the broad phase altogether; a change rebuilds the tree's pair list before the next step.
+/// rejected pairs out of the broad phase altogether. The tree asks the filter again of every listed pair it hands
+/// out, so a stricter rule takes effect at once; only a looser one needs the tree's pair list rebuilt before the
+/// next step, to take in pairs that overlap already. A rebuild makes a new list, so it is kept for those.
 /// </summary>
 internal sealed class PairFilter
 {
@@ -23,13 +25,14 @@ internal sealed class PairFilter
     /// <summary>The tree filter delegate, made once.</summary>
     public Func<IDynamicTreeProxy, IDynamicTreeProxy, bool> Accept { get; }
 
-    /// <summary>Set when a rule changed since the tree's pair list was last rebuilt.</summary>
+    /// <summary>Set when a rule was loosened since the tree's pair list was last rebuilt.</summary>
     public bool Dirty { get; set; }
 
     public bool LayersCollide(int layer1, int layer2) => (layerCollisions[layer1] & (1 << layer2)) != 0;
 
     public void SetLayerCollision(int layer1, int layer2, bool collide)
     {
+        Dirty |= collide && !LayersCollide(layer1, layer2);
         if (collide)
         {
             layerCollisions[layer1] |= 1 << layer2;
@@ -40,8 +43,6 @@ internal sealed class PairFilter
             layerCollisions[layer1] &= ~(1 << layer2);
             layerCollisions[layer2] &= ~(1 << layer1);
         }
-
-        Dirty = true;
     }
 
     public bool IsIgnored(int colliderId1, int colliderId2) => ignoredColliders.Contains(ColliderPair.KeyOf(colliderId1, colliderId2));
@@ -49,11 +50,21 @@ internal sealed class PairFilter
     public void SetIgnored(int colliderId1, int colliderId2, bool ignore)
     {
         var key = ColliderPair.KeyOf(colliderId1, colliderId2);
-        Dirty |= ignore ? ignoredColliders.Add(key) : ignoredColliders.Remove(key);
+        if (ignore)
+        {
+            ignoredColliders.Add(key);
+        }
+        else
+        {
+            Dirty |= ignoredColliders.Remove(key);
+        }
     }
 
-    /// <summary>Counted, since several joints may join the same two bodies.</summary>
-    public void SetBodiesIgnored(int bodyId1, int bodyId2, bool ignore)
+    /// <summary>
+    /// Counted, since several joints may join the same two bodies. A pair freed because one of its bodies leaves the
+    /// world needs no rebuild: no pair of that body can be listed again.
+    /// </summary>
+    public void SetBodiesIgnored(int bodyId1, int bodyId2, bool ignore, bool bodyLeaving = false)
     {
         var key = ColliderPair.KeyOf(bodyId1, bodyId2);
         ignoredBodies.TryGetValue(key, out var count);
@@ -64,10 +75,8 @@ internal sealed class PairFilter
         }
         else
         {
-            ignoredBodies.Remove(key);
+            Dirty |= ignoredBodies.Remove(key) && !bodyLeaving;
         }
-
-        Dirty = true;
     }
 
     public bool Accepts(ColliderRegistration a, ColliderRegistration b)

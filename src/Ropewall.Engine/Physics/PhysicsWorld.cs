@@ -314,9 +314,10 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         if (registration.Group != collider.CollisionGroup)
         {
+            // Leaving a group may let listed-out pairs touch again; joining one only forbids pairs.
+            filter.Dirty |= registration.Group != 0;
             registration.Group = collider.CollisionGroup;
             DropContacts(registration);
-            filter.Dirty = true;
         }
     }
 
@@ -368,7 +369,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         {
             if (joint.Uses(registration))
             {
-                joint.Release(world);
+                joint.Release(world, bodyLeaving: true);
                 JointNeedsBuild(joint);
             }
         }
@@ -434,9 +435,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         }
     }
 
-    public void IgnoreBodyPair(BodyRegistration first, BodyRegistration second, bool ignore)
+    public void IgnoreBodyPair(BodyRegistration first, BodyRegistration second, bool ignore, bool bodyLeaving = false)
     {
-        filter.SetBodiesIgnored(first.Id, second.Id, ignore);
+        filter.SetBodiesIgnored(first.Id, second.Id, ignore, bodyLeaving);
         if (ignore)
         {
             DropContactsBetween(first.JitterBody, second.JitterBody);

@@ -264,6 +264,23 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void ALayerPairAllowedAgainTouchesWhatItOverlapsAlready()
+    {
+        Physics.IgnoreLayerCollision(Layers.Body, Layers.Wall);
+        PhysicsScene.Box("Wall", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20), Layers.Wall);
+        var ball = PhysicsScene.Ball("Ball", new Vector3(0, 0.3f, 0), gravity: false, layer: Layers.Body);
+        var recorder = ball.GameObject.AddComponent<ContactRecorder>();
+        scene.Steps(10);
+        Assert.Empty(recorder.Events);
+
+        Physics.IgnoreLayerCollision(Layers.Body, Layers.Wall, false);
+        scene.Steps(30);
+
+        Assert.Equal(["begin Wall"], recorder.Events);
+        Assert.True(ball.Transform.Position.Y > 0.4f, $"pushed out of the wall, at {ball.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void ChangingAnObjectsLayerAppliesTheMatrix()
     {
         Physics.IgnoreLayerCollision(Layers.Rope, Layers.Default);

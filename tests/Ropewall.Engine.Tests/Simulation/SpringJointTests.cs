@@ -124,6 +124,26 @@ public sealed class SpringJointTests : IDisposable
     }
 
     [Fact]
+    public void BodiesJoinedWhileTouchingPassThroughEachOtherFromThen()
+    {
+        var start = PhysicsScene.Ball("Start", Vector3.Zero, gravity: false);
+        start.IsKinematic = true;
+        var end = PhysicsScene.Ball("End", new Vector3(1f, 0, 0), gravity: false);
+        end.Velocity = new Vector3(-3, 0, 0);
+        scene.Steps(5);
+        Assert.True(end.Position.X > 0.9f, "touching bodies collide before the joint");
+
+        var joint = end.GameObject.AddComponent<SpringJoint>();
+        joint.ConnectedBody = start;
+        joint.Spring = 0f;
+        joint.Damper = 0f;
+        end.Velocity = new Vector3(-3, 0, 0);
+        scene.Steps(60);
+
+        Assert.True(end.Position.X < start.Position.X, $"joined bodies must not collide, end at {end.Position.X}");
+    }
+
+    [Fact]
     public void JointComesBackWithItsBodyAfterADeactivation()
     {
         var (_, end, _) = Pair(spring: 20f, damper: 2f, rest: 1f);
