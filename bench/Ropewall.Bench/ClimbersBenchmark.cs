@@ -29,6 +29,8 @@ public sealed class ClimbersBenchmark : IBenchmark
         Log.Sink = new DiscardingLogSink();
         try
         {
+            // Unprinted: the first scene measured would also pay for the runtime optimising the step's code.
+            Measure(Counts[1]);
             var costs = new double[Counts.Length];
             for (var c = 0; c < Counts.Length; c++)
             {

@@ -6,15 +6,17 @@ namespace Ropewall.Bench;
 
 /// <summary>
 /// The headless autoplay match of the largest level, level 8, for 60 s of game time as fast as the machine
-/// allows, after a short warm-up: wall time per frame, bytes allocated per frame, and game seconds per
-/// wall-clock second. Matches that end inside the window are followed by the next one, as in the app; the
-/// steady-state figure leaves out the frames that set up a level.
+/// allows: wall time per frame, bytes allocated per frame, and game seconds per wall-clock second. Matches that
+/// end inside the window are followed by the next one, as in the app; the steady-state figure leaves out the
+/// frames that set up a level. The window follows three minutes of play: the runtime first runs new code
+/// unoptimised and replaces it with optimised code over the first minutes, so an earlier window would time the
+/// compiler more than the game. The warm-up's own cost per frame is printed too.
 /// </summary>
 internal sealed class MatchBenchmark : IBenchmark
 {
     private const int Level = 8;
     private const int Seed = 7;
-    private const float WarmUpSeconds = 5f;
+    private const float WarmUpSeconds = 180f;
     private const float MeasuredSeconds = 60f;
 
     public string Name => "match";
@@ -24,10 +26,13 @@ internal sealed class MatchBenchmark : IBenchmark
         using var log = new QuietLog();
         using var match = AutoplayMatch.Start(Level, Seed);
         var warmUp = (int)(WarmUpSeconds / AutoplayMatch.FrameSeconds);
+        var warmUpClock = Stopwatch.StartNew();
         for (var i = 0; i < warmUp; i++)
         {
             match.Engine.Tick(AutoplayMatch.FrameSeconds);
         }
+
+        warmUpClock.Stop();
 
         var frames = (int)MathF.Round(MeasuredSeconds / AutoplayMatch.FrameSeconds);
         var framesAllocating = 0;
@@ -54,6 +59,7 @@ internal sealed class MatchBenchmark : IBenchmark
 
         clock.Stop();
         var wallSeconds = clock.Elapsed.TotalSeconds;
+        output.WriteLine(Figure("match-warmup-ms-per-frame", warmUpClock.Elapsed.TotalMilliseconds / warmUp));
         output.WriteLine($"match-matches-ended: {match.Scene.Log.Results.Count}");
         output.WriteLine($"match-frames-allocating: {framesAllocating} of {frames}");
         output.WriteLine(Figure("match-ms-per-frame", wallSeconds * 1000 / frames));
