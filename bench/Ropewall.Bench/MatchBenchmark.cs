@@ -8,9 +8,9 @@ namespace Ropewall.Bench;
 /// The headless autoplay match of the largest level, level 8, for 60 s of game time as fast as the machine
 /// allows: wall time per frame, bytes allocated per frame, and game seconds per wall-clock second. Matches that
 /// end inside the window are followed by the next one, as in the app; the steady-state figure leaves out the
-/// frames that set up a level. The window follows three minutes of play: the runtime first runs new code
-/// unoptimised and replaces it with optimised code over the first minutes, so an earlier window would time the
-/// compiler more than the game. The warm-up's own cost per frame is printed too.
+/// frames that set up a level. The window follows three minutes of play, so that it times the game once every
+/// code path of a match has been compiled and the framework's own code has been optimised; the warm-up's own cost
+/// per frame is printed too.
 /// </summary>
 internal sealed class MatchBenchmark : IBenchmark
 {
