@@ -156,6 +156,28 @@ public sealed class LifecycleTests : IDisposable
         Assert.Equal(["Host.disable", "Host.destroyed"], journal.Entries.TakeLast(2));
     }
 
+    [Fact]
+    public void A_tree_destroyed_from_inside_another_destruction_goes_whole_and_the_outer_one_still_finishes()
+    {
+        var other = Scene.Recorded("Other", journal);
+        Scene.Recorded("OtherChild", journal, other.GameObject);
+        var outer = Scene.Recorded<DestroysAnotherWhenDestroyed>("Outer", journal);
+        outer.other = other.GameObject;
+        Scene.Recorded("OuterChild", journal, outer.GameObject);
+        GameObject.DestroyImmediate(Scene.Recorded("Earlier", journal).GameObject);
+        engine.Tick(1f / 60f);
+        var before = journal.Entries.Count;
+
+        GameObject.DestroyImmediate(outer.GameObject);
+
+        Assert.Equal(
+            ["Outer.disable", "OuterChild.disable", "Outer.destroyed",
+             "Other.disable", "OtherChild.disable", "Other.destroyed", "OtherChild.destroyed",
+             "OuterChild.destroyed"],
+            journal.Since(before));
+        Assert.True(other.GameObject.IsDestroyed && outer.GameObject.IsDestroyed);
+    }
+
     /// <summary>Templates wait below an inactive holder, so they never wake themselves.</summary>
     private static GameObject Templates() => Scene.Make("Templates", active: false);
 
@@ -189,6 +211,17 @@ public sealed class LifecycleTests : IDisposable
         {
             base.OnFrame();
             GameObject.Destroy(GameObject);
+        }
+    }
+
+    private sealed class DestroysAnotherWhenDestroyed : Recorder
+    {
+        public GameObject? other;
+
+        protected internal override void OnDestroyed()
+        {
+            base.OnDestroyed();
+            GameObject.DestroyImmediate(other!);
         }
     }
 

@@ -11,6 +11,9 @@ internal sealed class Lifecycle
     private readonly List<Behaviour> pendingStarts = new();
     private readonly List<Behaviour> startBatch = new();
     private readonly List<GameObject> destroyQueue = new();
+
+    // Lists for the objects of a destroyed tree, kept for the next destruction; one per nested destruction.
+    private readonly Stack<List<GameObject>> spareDoomedLists = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly Stack<List<GameObject>> spareWalks = new();
 
@@ -159,7 +162,7 @@ internal sealed class Lifecycle
         }
 
         target.Transform.DetachFromParentForDestroy();
-        var doomed = new List<GameObject>();
+        var doomed = spareDoomedLists.Count > 0 ? spareDoomedLists.Pop() : new List<GameObject>();
         CollectAll(target, doomed);
         foreach (var gameObject in doomed)
         {
@@ -168,11 +171,15 @@ internal sealed class Lifecycle
 
         foreach (var gameObject in doomed)
         {
-            foreach (var component in gameObject.Components)
+            var components = gameObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                Finish(component);
+                Finish(components[i]);
             }
         }
+
+        doomed.Clear();
+        spareDoomedLists.Push(doomed);
     }
 
     private void DestroyComponent(Component component)
@@ -389,9 +396,10 @@ internal sealed class Lifecycle
     private static void CollectAll(GameObject gameObject, List<GameObject> into)
     {
         into.Add(gameObject);
-        foreach (var child in gameObject.Transform.Children)
+        var transform = gameObject.Transform;
+        for (var i = 0; i < transform.ChildCount; i++)
         {
-            CollectAll(child.GameObject, into);
+            CollectAll(transform.GetChild(i).GameObject, into);
         }
     }
 }
