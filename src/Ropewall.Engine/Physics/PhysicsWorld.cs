@@ -1005,10 +1005,6 @@ internal sealed class PhysicsWorld : IPhysicsSystem
     }
 
     /// <summary>
-    /// Sets a pose with one update of the body's shapes in the tree: the position setter would update them once and
-    /// the orientation setter again, and that update is most of what placing a body costs.
-    /// </summary>
-    /// <summary>
     /// Puts a body somewhere new between steps. Jitter's own setters take every shape out of the tree and put it back
     /// at once; a move that keeps the rotation (a rope segment laid along its line, every step) only refreshes the
     /// shape's box. A shape that left the room the tree gave it is put back once, before the step or before a query
