@@ -8,7 +8,7 @@ namespace Ropewall.Bench;
 /// The headless autoplay match of the largest level, level 8, for 60 s of game time as fast as the machine
 /// allows: wall time per frame, bytes allocated per frame, and game seconds per wall-clock second. Matches that
 /// end inside the window are followed by the next one, as in the app; the steady-state figure leaves out the
-/// frames that set up a level. The window follows three minutes of play, so that it times the game once every
+/// loading of a level: the frame that copies it and the next, which starts its objects and builds its joints. The window follows three minutes of play, so that it times the game once every
 /// code path of a match has been compiled and the framework's own code has been optimised; the warm-up's own cost
 /// per frame is printed too.
 /// </summary>
@@ -39,6 +39,7 @@ internal sealed class MatchBenchmark : IBenchmark
         var allocated = 0L;
         var steadyFrames = 0;
         var steadyAllocated = 0L;
+        var framesSinceLevelChange = 2;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
@@ -49,8 +50,8 @@ internal sealed class MatchBenchmark : IBenchmark
             allocated += bytes;
             framesAllocating += bytes > 0 ? 1 : 0;
 
-            // A frame that set up a level copies its template: that is a load, not the steady state.
-            if (match.Scene.World.stage == stage)
+            framesSinceLevelChange = match.Scene.World.stage == stage ? framesSinceLevelChange + 1 : 0;
+            if (framesSinceLevelChange >= 2)
             {
                 steadyFrames++;
                 steadyAllocated += bytes;
