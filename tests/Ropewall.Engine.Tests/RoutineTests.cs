@@ -136,6 +136,25 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_reserved_handle_is_idle_until_its_owner_starts_a_routine_on_it_and_serves_no_other_owner()
+    {
+        var reserved = host.ReserveRoutine();
+        Assert.False(reserved.IsRunning);
+        host.StopRoutine(reserved);
+
+        var other = new GameObject("Other").AddComponent<Host>();
+        other.Journal = journal;
+        Assert.NotSame(reserved, other.StartRoutine(WaitThenNote("other", null), reserved));
+        var started = host.StartRoutine(WaitThenNote("reserved", null), reserved);
+        Assert.Same(reserved, started);
+        Assert.True(started.IsRunning);
+
+        engine.Tick(0.25f);
+        Assert.Equal(["other", "reserved"], journal.Entries);
+        Assert.False(started.IsRunning);
+    }
+
+    [Fact]
     public void A_routine_that_stops_itself_and_restarts_on_its_own_handle_in_that_step_gets_a_new_one()
     {
         Routine? self = null;

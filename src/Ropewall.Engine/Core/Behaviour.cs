@@ -46,6 +46,8 @@ public abstract class Behaviour : Component
 
     private DelayedCall? invokeCall;
 
+    private int reservedRoutines;
+
     internal override void OnAttached() => Hooks = BehaviourHookCache.Of(GetType());
 
     /// <summary>Starts a routine on this behaviour; its first step runs inside this call. The object must be active; the behaviour may be disabled.</summary>
@@ -57,6 +59,16 @@ public abstract class Behaviour : Component
     /// handle and restarts its routine this way allocates no handle; whoever still holds the old handle sees it running again.
     /// </summary>
     public Routine StartRoutine(IEnumerator routine, Routine? reuse) => GameObject.Engine.Routines.Start(this, routine, reuse);
+
+    /// <summary>
+    /// A handle, made now, for a routine this behaviour starts later with <see cref="StartRoutine(IEnumerator, Routine?)"/>:
+    /// a behaviour that reserves its handles when it is made allocates none when it first starts its routines.
+    /// </summary>
+    public Routine ReserveRoutine()
+    {
+        (OwnedRoutines ??= new List<Routine>(2)).EnsureCapacity(++reservedRoutines);
+        return Routine.Reserved(this);
+    }
 
     /// <summary>Ends a routine of this behaviour; a routine that already ended is left alone.</summary>
     public void StopRoutine(Routine? routine)

@@ -32,12 +32,18 @@ public sealed class ParticleEffect : Behaviour
 
     public ReadOnlySpan<Particle> Particles => particles;
 
-    public void Play()
+    /// <summary>Makes room for a burst ahead, so that the first <see cref="Play"/> allocates nothing.</summary>
+    public void Prepare()
     {
         if (particles.Length != count)
         {
             particles = new Particle[count];
         }
+    }
+
+    public void Play()
+    {
+        Prepare();
 
         var origin = Transform.Position;
         for (var i = 0; i < particles.Length; i++)

@@ -27,6 +27,13 @@ public abstract class Renderer : Component
     /// <summary>Drawn now: enabled, and its object active in the hierarchy.</summary>
     public bool IsVisible => enabled && GameObject.ActiveInHierarchy && !IsDestroyed;
 
+    // A copy's array is a fresh one of its own, so it may be written in place from the start.
+    internal override void CopyDesignerState(Component source, CloneMap map)
+    {
+        base.CopyDesignerState(source, map);
+        madeArray = true;
+    }
+
     public Material[] SharedMaterials
     {
         get => sharedMaterials;

@@ -33,9 +33,25 @@ public sealed class Routine
     /// <summary>True when this handle can carry a new routine of <paramref name="owner"/>: ended, in no queue and not inside its last step.</summary>
     internal bool IsFreeFor(Behaviour owner) => Ended && !Waiting && !Stepping && Owner == owner;
 
+    /// <summary>A handle of <paramref name="owner"/> that has carried nothing yet and is free to carry its first routine.</summary>
+    internal static Routine Reserved(Behaviour owner) => new(owner, NothingYet.Instance) { Ended = true };
+
     internal void Restart(IEnumerator body)
     {
         Body = body;
         Ended = false;
+    }
+
+    private sealed class NothingYet : IEnumerator
+    {
+        public static readonly NothingYet Instance = new();
+
+        public object? Current => null;
+
+        public bool MoveNext() => false;
+
+        public void Reset()
+        {
+        }
     }
 }

@@ -56,6 +56,24 @@ public sealed class RendererMaterialTests : IDisposable
     }
 
     [Fact]
+    public void ACopySwapsMaterialsInItsOwnArrayWithoutTouchingItsTemplates()
+    {
+        var body = new Material("Body", Color.Blue);
+        var flash = new Material("Flash", Color.Red);
+        var template = new GameObject("Climber").AddComponent<MeshRenderer>();
+        template.SharedMaterials = [body, body];
+        var copy = GameObject.Instantiate(template);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        copy.SetSharedMaterial(1, flash);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal([body, flash], copy.SharedMaterials);
+        Assert.Equal([body, body], template.SharedMaterials);
+    }
+
+    [Fact]
     public void AMaterialMadeToLookLikeAnotherTakesItsNamedColoursAndDropsItsOwn()
     {
         var source = new Material("Dead", Color.Red, MaterialShading.UnlitVertexColor) { Bevel = 0.1f, Grain = 0.3f };

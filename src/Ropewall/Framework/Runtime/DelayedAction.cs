@@ -6,7 +6,8 @@ namespace Ropewall.Framework.Runtime;
 /// <summary>
 /// One callback that its component calls after a delay again and again, timed as <see cref="DeferredExecution.DelayExecute"/>
 /// times it. Every call pending at once keeps its own delay; a call that has run (or ended with its owner's
-/// routines) is used again with its routine handle, so once there are as many as ever pend together, starting allocates nothing.
+/// routines) is used again with its routine handle. One call and its handle are made with the action, so starting
+/// allocates nothing until more calls pend at once than ever before.
 /// </summary>
 public sealed class DelayedAction
 {
@@ -18,6 +19,7 @@ public sealed class DelayedAction
     {
         this.owner = owner;
         this.action = action;
+        calls.Add(new PendingCall(this) { Handle = owner.ReserveRoutine() });
     }
 
     /// <summary>Calls the callback after <paramref name="delayTime"/> seconds of scaled (or real) time.</summary>

@@ -83,9 +83,16 @@ public sealed class Grabbable : Behaviour
 
     public Routine? launchRoutine;
 
-    private LimbStrike? strike;
+    private readonly LimbStrike strike;
 
     private Material? outlineMaterial;
+
+    public Grabbable()
+    {
+        // The strike and its handle are made with the limb end, so that its first strike allocates nothing.
+        strike = new LimbStrike(this);
+        launchRoutine = ReserveRoutine();
+    }
 
     public Rope? Rope => rope;
 
@@ -255,10 +262,11 @@ public sealed class Grabbable : Behaviour
             modelInitScale = model.LocalScale;
             modelParent = model.Parent;
             modelParentInitRotation = modelParent?.LocalRotation ?? Quaternion.Identity;
+            PrepareOutlineMaterial(modelRenderer);
         }
 
         targetJointBody = targetJointPart?.GameObject.GetComponent<Rigidbody>();
-        contactObjects = [];
+        contactObjects = new List<Transform>(4);
         capsuleCollider = GetComponent<CapsuleCollider>();
         if (capsuleCollider != null)
         {
@@ -266,9 +274,12 @@ public sealed class Grabbable : Behaviour
         }
 
         cutSpring?.SetActive(false);
-        weapon?.GameObject.SetActive(false);
         rigidInitConstraints = Body.Constraints;
     }
+
+    // Hidden only now, once its collider has joined the physics world with the rest of the climber: showing it
+    // for a strike then finds everything made and allocates nothing.
+    protected override void OnStart() => weapon?.GameObject.SetActive(false);
 
     protected override void OnPhysicsStep()
     {
@@ -373,7 +384,7 @@ public sealed class Grabbable : Behaviour
             return;
         }
 
-        var slot = modelRenderer.GameObject.Name == "Shoes" ? 1 : 0;
+        var slot = OutlineSlot(modelRenderer);
         var shown = modelRenderer.SharedMaterials;
         if (slot >= shown.Length)
         {
@@ -391,7 +402,7 @@ public sealed class Grabbable : Behaviour
         // Any other gets this limb end's own copy, made once and brought up to date, so no other climber lights up.
         if (material != outlineMaterial)
         {
-            outlineMaterial ??= new Material(material.Name, material.Color);
+            outlineMaterial ??= material.Copy();
             outlineMaterial.CopyFrom(material);
             modelRenderer.SetSharedMaterial(slot, outlineMaterial);
         }
@@ -402,7 +413,21 @@ public sealed class Grabbable : Behaviour
     private bool IsOwnShape(Collider collider) => collider == colid || collider == capsuleCollider;
 
     /// <summary>The strike: wind up behind the rope end, strike through the target, return to the turning centre.</summary>
-    private IEnumerator LaunchRoutine(Transform target) => (strike ??= new LimbStrike(this)).Begin(target);
+    private IEnumerator LaunchRoutine(Transform target) => strike.Begin(target);
+
+    private static int OutlineSlot(MeshRenderer renderer) => renderer.GameObject.Name == "Shoes" ? 1 : 0;
+
+    /// <summary>Makes the limb end's own outline copy ahead, with room for its colours, so lighting up allocates nothing.</summary>
+    private void PrepareOutlineMaterial(MeshRenderer renderer)
+    {
+        var shown = renderer.SharedMaterials;
+        var slot = OutlineSlot(renderer);
+        if (slot < shown.Length)
+        {
+            outlineMaterial = shown[slot].Copy();
+            outlineMaterial.SetColor(OutlineColor, OutlineOff);
+        }
+    }
 
     /// <summary>Draws back to a point behind the rope end, away from the target.</summary>
     internal void AimStep(Transform target, float distance, float speed)

@@ -18,11 +18,21 @@ public sealed partial class Player
     private readonly Collider[] upperSet = new Collider[16];
     private readonly Collider[] lowerSet = new Collider[16];
 
-    private DelayedAction? endStun;
-    private DelayedAction? hideBlood;
-    private DelayedAction? putOnDeadLook;
+    // Made with the climber, so that its first hit and its death allocate nothing.
+    private readonly DelayedAction endStun;
+    private readonly DelayedAction endHitCooldown;
+    private readonly DelayedAction hideBlood;
+    private readonly DelayedAction putOnDeadLook;
     private bool choosingFace;
     private FaceType chosenFace;
+
+    public Player()
+    {
+        endStun = new DelayedAction(this, EndStun);
+        endHitCooldown = new DelayedAction(this, ResetHitCooldown);
+        hideBlood = new DelayedAction(this, HideBlood);
+        putOnDeadLook = new DelayedAction(this, () => ChangeIntoDeadMaterial(true));
+    }
 
     /// <summary>Takes a weapon's hit; false when the climber is dead, stunned or invulnerable.</summary>
     public bool HitBody()
@@ -35,7 +45,7 @@ public sealed partial class Player
         hitBefore = true;
         ChangeIntoDeadMaterial(true);
         RequiredBody.isPlayerOnHit = true;
-        (endStun ??= new DelayedAction(this, EndStun)).Start(StunTime);
+        endStun.Start(StunTime);
         if (bodyHitEffect != null)
         {
             bodyHitEffect.SetActive(false);
@@ -61,7 +71,7 @@ public sealed partial class Player
         }
 
         hitCooldown = true;
-        Invoke(nameof(ResetHitCooldown), hitCooldownTime);
+        endHitCooldown.Start(hitCooldownTime);
         if (updateFaceByHit)
         {
             ChangeFace(FaceType.Surprise);
@@ -98,7 +108,7 @@ public sealed partial class Player
         torso.Enabled = false;
         DetachHead();
 
-        (putOnDeadLook ??= new DelayedAction(this, () => ChangeIntoDeadMaterial(true))).Start(DeadLookDelay);
+        putOnDeadLook.Start(DeadLookDelay);
         if (isAi)
         {
             enemyDieAction?.Invoke();
@@ -171,7 +181,7 @@ public sealed partial class Player
             if (bloodEffect != null)
             {
                 bloodEffect.GameObject.SetActive(true);
-                (hideBlood ??= new DelayedAction(this, HideBlood)).Start(BloodShowTime);
+                hideBlood.Start(BloodShowTime);
             }
 
             SetLimbAndAnchorMaterial(deadMaterial);

@@ -232,6 +232,8 @@ public sealed partial class Player : Behaviour
         grabbables = [Limb(HandLeftGrabbable, "handLeft"), Limb(HandRightGrabbable, "handRight"), Limb(FootLeftGrabbable, "footLeft"), Limb(FootRightGrabbable, "footRight")];
         rays = new Ray[4];
         anchors = [AnchorOf(armLeft, "armLeft"), AnchorOf(armRight, "armRight"), AnchorOf(legLeft, "legLeft"), AnchorOf(legRight, "legRight")];
+        bloodEffect?.Prepare();
+        bodyHitEffect?.GetComponent<ParticleEffect>()?.Prepare();
     }
 
     protected override void OnStart()

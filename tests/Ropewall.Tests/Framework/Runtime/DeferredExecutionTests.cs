@@ -273,6 +273,24 @@ public sealed class DeferredExecutionTests : IDisposable
     }
 
     [Fact]
+    public void A_delayed_action_is_ready_to_start_once_without_allocating()
+    {
+        var warm = new DelayedAction(owner, null);
+        warm.Start(0.5f);
+        Run(3, 0.25f);
+
+        var calls = 0;
+        var action = new DelayedAction(owner, () => calls++);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        action.Start(0.5f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Run(2, 0.25f);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(1, calls);
+    }
+
+    [Fact]
     public void Waits_are_cached_per_duration_and_clock()
     {
         Assert.Same(TimeExtensions.ScaledWait(0.5f), TimeExtensions.ScaledWait(0.5f));
