@@ -138,6 +138,8 @@ public sealed class RaylibBackend : IDisposable
 
     private void Poll()
     {
+        // The frame's own drawing polls too: a press it picked up must be noted before this poll forgets it.
+        NoteClose();
         RL.PollInputEvents();
         input.Gather();
         NoteClose();

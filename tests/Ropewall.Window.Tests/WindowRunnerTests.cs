@@ -40,14 +40,14 @@ public sealed class WindowRunnerTests
         Assert.Equal(0, code);
         Assert.True(tester.EscapeSeen);
         Assert.False(tester.QuittingAfterEscape);
-        Assert.True(tester.ClosePresses > 0);
+        Assert.True(tester.ClosePressed);
         Assert.True(engine.Lifetime.IsQuitting);
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(15), $"the run ended at the close, after {clock.Elapsed}");
     }
 
     /// <summary>
-    /// Taps Escape, waits some frames, then presses the window's close button. Both repeat until they take effect: on
-    /// a display that has just started, the first key or close message can arrive before the window is ready for it.
+    /// Taps Escape, waits some frames, then presses the window's close button. The tap repeats until it is seen: on a
+    /// display that has just started, the first key can arrive before the window takes keyboard focus.
     /// </summary>
     private sealed class EscapeThenClose : Behaviour
     {
@@ -58,7 +58,7 @@ public sealed class WindowRunnerTests
 
         public bool QuittingAfterEscape { get; private set; }
 
-        public int ClosePresses { get; private set; }
+        public bool ClosePressed { get; private set; }
 
         protected override void OnFrame()
         {
@@ -74,15 +74,11 @@ public sealed class WindowRunnerTests
                 escapeFrame = frames;
             }
 
-            if (EscapeSeen && frames == escapeFrame + 10)
+            if (EscapeSeen && !ClosePressed && frames == escapeFrame + 10)
             {
                 QuittingAfterEscape = GameObject.Engine.Lifetime.IsQuitting;
-            }
-
-            if (EscapeSeen && frames >= escapeFrame + 10 && (frames - escapeFrame) % 30 == 10)
-            {
                 WindowCloseButton.Press(GameInfo.Title);
-                ClosePresses++;
+                ClosePressed = true;
             }
         }
     }
