@@ -14,6 +14,7 @@ public sealed class Grabbable : Behaviour
     private const float LetGoLength = 2.0f;
     private const float StuckSpeed = 0.01f;
     private const float NudgeDistance = 0.1f;
+    private const float CutSpringTime = 2f;
 
     private const string OutlineColor = "_OutlineColor";
 
@@ -85,13 +86,16 @@ public sealed class Grabbable : Behaviour
 
     private readonly LimbStrike strike;
 
+    private readonly DelayedAction hideCutSpring;
+
     private Material? outlineMaterial;
 
     public Grabbable()
     {
-        // The strike and its handle are made with the limb end, so that its first strike allocates nothing.
+        // Made with the limb end, so that its first strike and its fall allocate nothing.
         strike = new LimbStrike(this);
         launchRoutine = ReserveRoutine();
+        hideCutSpring = new DelayedAction(this, () => cutSpring?.SetActive(false));
     }
 
     public Rope? Rope => rope;
@@ -228,8 +232,7 @@ public sealed class Grabbable : Behaviour
         if (cutSpring != null)
         {
             cutSpring.SetActive(true);
-            var spring = cutSpring;
-            this.DelayExecute(2f, () => spring.SetActive(false));
+            hideCutSpring.Start(CutSpringTime);
         }
 
         if (capsuleCollider != null)
@@ -268,18 +271,20 @@ public sealed class Grabbable : Behaviour
         targetJointBody = targetJointPart?.GameObject.GetComponent<Rigidbody>();
         contactObjects = new List<Transform>(4);
         capsuleCollider = GetComponent<CapsuleCollider>();
-        if (capsuleCollider != null)
-        {
-            capsuleCollider.Enabled = false;
-        }
-
         cutSpring?.SetActive(false);
         rigidInitConstraints = Body.Constraints;
     }
 
-    // Hidden only now, once its collider has joined the physics world with the rest of the climber: showing it
-    // for a strike then finds everything made and allocates nothing.
-    protected override void OnStart() => weapon?.GameObject.SetActive(false);
+    // Switched off only now, once their colliders have joined the physics world with the rest of the climber:
+    // showing the weapon for a strike, or the capsule when the limb end falls off, then allocates nothing.
+    protected override void OnStart()
+    {
+        weapon?.GameObject.SetActive(false);
+        if (capsuleCollider != null)
+        {
+            capsuleCollider.Enabled = false;
+        }
+    }
 
     protected override void OnPhysicsStep()
     {
