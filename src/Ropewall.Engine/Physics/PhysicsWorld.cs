@@ -339,7 +339,9 @@ internal sealed class PhysicsWorld : IPhysicsSystem
             return;
         }
 
-        var registration = new BodyRegistration(this, body, world.CreateRigidBody(), nextBodyId++);
+        var jitterBody = world.CreateRigidBody();
+        JitterBodyRoom.ReserveForMovingBody(jitterBody);
+        var registration = new BodyRegistration(this, body, jitterBody, nextBodyId++);
         body.Registration = registration;
         bodies.Add(registration);
         registration.Transform.AddWatcher(registration);
@@ -811,6 +813,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         else
         {
             var staticBody = world.CreateRigidBody();
+            JitterBodyRoom.ReserveForStaticBody(staticBody);
             staticBody.MotionType = MotionType.Static;
             staticBody.Position = transform.Position;
             staticBody.Orientation = transform.Rotation;
