@@ -6,20 +6,26 @@ namespace Ropewall.Framework.Runtime;
 /// <summary>
 /// One callback that its component calls after a delay again and again, timed as <see cref="DeferredExecution.DelayExecute"/>
 /// times it. Every call pending at once keeps its own delay; a call that has run (or ended with its owner's
-/// routines) is used again with its routine handle. One call and its handle are made with the action, so starting
-/// allocates nothing until more calls pend at once than ever before.
+/// routines) is used again with its routine handle. Calls and their handles are made with the action, so starting
+/// allocates nothing until more calls pend at once than it was made for.
 /// </summary>
 public sealed class DelayedAction
 {
     private readonly Behaviour owner;
     private readonly Action? action;
-    private readonly List<PendingCall> calls = new(1);
+    private readonly List<PendingCall> calls;
 
-    public DelayedAction(Behaviour owner, Action? action)
+    /// <summary>Makes <paramref name="pendingAtOnce"/> calls and their handles ahead, so that many may pend without allocating.</summary>
+    public DelayedAction(Behaviour owner, Action? action, int pendingAtOnce = 1)
     {
+        ArgumentOutOfRangeException.ThrowIfLessThan(pendingAtOnce, 1);
         this.owner = owner;
         this.action = action;
-        calls.Add(new PendingCall(this) { Handle = owner.ReserveRoutine() });
+        calls = new List<PendingCall>(pendingAtOnce);
+        for (var i = 0; i < pendingAtOnce; i++)
+        {
+            calls.Add(new PendingCall(this) { Handle = owner.ReserveRoutine() });
+        }
     }
 
     /// <summary>Calls the callback after <paramref name="delayTime"/> seconds of scaled (or real) time.</summary>

@@ -30,7 +30,8 @@ public sealed partial class Player
     {
         endStun = new DelayedAction(this, EndStun);
         endHitCooldown = new DelayedAction(this, ResetHitCooldown);
-        hideBlood = new DelayedAction(this, HideBlood);
+        // A hit is taken at most once per stun, and each keeps the blood up for its own time.
+        hideBlood = new DelayedAction(this, HideBlood, (int)MathF.Ceiling(BloodShowTime / StunTime));
         putOnDeadLook = new DelayedAction(this, () => ChangeIntoDeadMaterial(true));
     }
 

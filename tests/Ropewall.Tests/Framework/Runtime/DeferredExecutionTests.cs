@@ -273,21 +273,23 @@ public sealed class DeferredExecutionTests : IDisposable
     }
 
     [Fact]
-    public void A_delayed_action_is_ready_to_start_once_without_allocating()
+    public void A_delayed_action_is_ready_for_as_many_pending_calls_as_it_was_made_for_without_allocating()
     {
         var warm = new DelayedAction(owner, null);
         warm.Start(0.5f);
         Run(3, 0.25f);
 
-        var calls = 0;
-        var action = new DelayedAction(owner, () => calls++);
+        var calls = new List<int>();
+        var action = new DelayedAction(owner, () => calls.Add(engine.Clock.FrameCount), pendingAtOnce: 2);
         var before = GC.GetAllocatedBytesForCurrentThread();
         action.Start(0.5f);
+        action.Start(0.5f);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        Run(2, 0.25f);
+        Run(3, 0.25f);
 
         Assert.Equal(0, allocated);
-        Assert.Equal(1, calls);
+        Assert.Equal(2, calls.Count);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new DelayedAction(owner, null, pendingAtOnce: 0));
     }
 
     [Fact]
