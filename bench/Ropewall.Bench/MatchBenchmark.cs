@@ -1,14 +1,15 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ropewall.App.Match;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Bench;
 
 /// <summary>
 /// The headless autoplay match of the largest level, level 8, for 60 s of game time as fast as the machine
 /// allows: wall time per frame, bytes allocated per frame, and game seconds per wall-clock second. Matches that
-/// end inside the window are followed by the next one, as in the app; the steady-state figure leaves out the
-/// loading of a level: the frame that copies it and the next, which starts its objects and builds its joints. The window follows three minutes of play, so that it times the game once every
+/// end inside the window are followed by the next one, as in the app. The steady-state figure leaves out the
+/// loading of a level; of the rest, play is told apart from the frames of events: a climber's death, a match's start or end. The window follows three minutes of play, so that it times the game once every
 /// code path of a match has been compiled and the framework's own code has been optimised; the warm-up's own cost
 /// per frame is printed too.
 /// </summary>
@@ -35,39 +36,87 @@ internal sealed class MatchBenchmark : IBenchmark
         warmUpClock.Stop();
 
         var frames = (int)MathF.Round(MeasuredSeconds / AutoplayMatch.FrameSeconds);
-        var framesAllocating = 0;
-        var allocated = 0L;
-        var steadyFrames = 0;
-        var steadyAllocated = 0L;
+        var all = new Tally();
+        var steady = new Tally();
+        var play = new Tally();
+        var events = new Tally();
         var framesSinceLevelChange = 2;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             var stage = match.Scene.World.stage;
+            var living = LivingClimbers(stage);
+            var playing = IsPlaying(match);
             var before = GC.GetAllocatedBytesForCurrentThread();
             match.Engine.Tick(AutoplayMatch.FrameSeconds);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += bytes;
-            framesAllocating += bytes > 0 ? 1 : 0;
+            all.Add(bytes);
 
+            // A frame that set up a level copies its template, and the next starts its objects and builds its joints
+            // in its first physics step: that is the load, not the steady state.
             framesSinceLevelChange = match.Scene.World.stage == stage ? framesSinceLevelChange + 1 : 0;
-            if (framesSinceLevelChange >= 2)
+            if (framesSinceLevelChange < 2)
             {
-                steadyFrames++;
-                steadyAllocated += bytes;
+                continue;
             }
+
+            steady.Add(bytes);
+            var climberDied = LivingClimbers(stage) != living;
+            var matchStartedOrEnded = IsPlaying(match) != playing;
+            (climberDied || matchStartedOrEnded ? events : play).Add(bytes);
         }
 
         clock.Stop();
         var wallSeconds = clock.Elapsed.TotalSeconds;
         output.WriteLine(Figure("match-warmup-ms-per-frame", warmUpClock.Elapsed.TotalMilliseconds / warmUp));
         output.WriteLine($"match-matches-ended: {match.Scene.Log.Results.Count}");
-        output.WriteLine($"match-frames-allocating: {framesAllocating} of {frames}");
+        output.WriteLine($"match-frames-allocating: {all.Allocating} of {all.Frames}");
+        output.WriteLine($"match-play-frames-allocating: {play.Allocating} of {play.Frames}");
+        output.WriteLine($"match-event-frames-allocating: {events.Allocating} of {events.Frames}");
         output.WriteLine(Figure("match-ms-per-frame", wallSeconds * 1000 / frames));
-        output.WriteLine(Figure("match-alloc-bytes-per-frame", (double)allocated / frames));
-        output.WriteLine(Figure("match-steady-alloc-bytes-per-frame", (double)steadyAllocated / Math.Max(steadyFrames, 1)));
+        output.WriteLine(Figure("match-alloc-bytes-per-frame", all.BytesPerFrame));
+        output.WriteLine(Figure("match-steady-alloc-bytes-per-frame", steady.BytesPerFrame));
+        output.WriteLine(Figure("match-play-alloc-bytes-per-frame", play.BytesPerFrame));
+        output.WriteLine(Figure("match-event-alloc-bytes-per-event", events.BytesPerFrame));
         output.WriteLine(Figure("match-realtime-factor", MeasuredSeconds / wallSeconds));
     }
 
+    private static int LivingClimbers(Stage? stage)
+    {
+        if (stage == null)
+        {
+            return 0;
+        }
+
+        var living = stage.localPlayer is { IsAlive: true } ? 1 : 0;
+        foreach (var controller in stage.aIControllers)
+        {
+            living += controller.aiPlayer is { IsAlive: true } ? 1 : 0;
+        }
+
+        return living;
+    }
+
+    private static bool IsPlaying(AutoplayMatch match) => match.Scene.MainUI.PlayScreen.GameObject.ActiveSelf;
+
     private static string Figure(string name, double value) => $"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}";
+
+    /// <summary>Frames of one kind, how many of them allocated, and their bytes.</summary>
+    private sealed class Tally
+    {
+        public int Frames { get; private set; }
+
+        public int Allocating { get; private set; }
+
+        public long Bytes { get; private set; }
+
+        public double BytesPerFrame => (double)Bytes / Math.Max(Frames, 1);
+
+        public void Add(long bytes)
+        {
+            Frames++;
+            Allocating += bytes > 0 ? 1 : 0;
+            Bytes += bytes;
+        }
+    }
 }
