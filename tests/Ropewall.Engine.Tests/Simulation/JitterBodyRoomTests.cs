@@ -6,8 +6,9 @@ using Jitter2.LinearMath;
 namespace Ropewall.Engine.Tests.Simulation;
 
 /// <summary>
-/// A fresh body given eight contacts at once, in a world whose step has taken such contacts before: with room given
-/// ahead, the step that files them under the body allocates nothing; without, Jitter grows the body's sets then.
+/// A fresh body given contacts with eight others at once, four of them moving, in a world whose step has taken such
+/// contacts before: with room given ahead, the step that files them under the bodies and merges the moving ones into
+/// one island allocates nothing; without, Jitter grows their sets then.
 /// </summary>
 public sealed class JitterBodyRoomTests : IDisposable
 {
@@ -47,7 +48,7 @@ public sealed class JitterBodyRoomTests : IDisposable
         }
     }
 
-    /// <summary>A ball and eight walls with a contact each between them, made before the step that files them.</summary>
+    /// <summary>A ball and eight others with a contact each between them, made before the step that files them.</summary>
     private (RigidBody Ball, RigidBody[] Walls) Contacted(bool roomGiven)
     {
         var ball = world.CreateRigidBody();
@@ -61,10 +62,22 @@ public sealed class JitterBodyRoomTests : IDisposable
             walls[i] = world.CreateRigidBody();
             walls[i].AddShape(wallShape);
             walls[i].Position = new JVector(10f + (i * 2f), 0f, 0f);
-            walls[i].MotionType = MotionType.Static;
-            if (roomGiven)
+            walls[i].AffectedByGravity = false;
+
+            // Half of them move, so the step also merges their islands with the ball's.
+            var still = i % 2 == 0;
+            if (still)
+            {
+                walls[i].MotionType = MotionType.Static;
+            }
+
+            if (roomGiven && still)
             {
                 JitterBodyRoom.ReserveForStaticBody(walls[i]);
+            }
+            else if (roomGiven)
+            {
+                JitterBodyRoom.ReserveForMovingBody(walls[i]);
             }
 
             world.GetOrCreateArbiter(ballShape.ShapeId, wallShape.ShapeId, ball, walls[i], out _);
