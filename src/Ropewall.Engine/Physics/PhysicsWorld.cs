@@ -61,6 +61,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
         triggerFilter = new TriggerFilter(overlaps);
         queries = new PhysicsQueries(world.DynamicTree, staticRays);
         narrowPhase = new OrderedNarrowPhase(world, triggerFilter);
+        JitterArbiterPool.Fill(world);
     }
 
     public Vector3 Gravity
