@@ -8,8 +8,9 @@ namespace Ropewall.Bench;
 /// <summary>
 /// The headless autoplay match of the largest level, level 8, for 60 s of game time as fast as the machine
 /// allows: wall time per frame, bytes allocated per frame, and game seconds per wall-clock second. Matches that
-/// end inside the window are followed by the next one, as in the app. The steady-state figure leaves out the
-/// loading of a level; of the rest, play is told apart from the frames of events: a climber's death, a match's start or end. The window follows three minutes of play, so that it times the game once every
+/// end inside the window are followed by the next one, as in the app. The steady state is play: it leaves out the
+/// loading of a level (the frame that copies it and the next, which starts its objects and builds its joints) and
+/// the frames of events, a climber's death and a match's start or end, which are counted apart. The window follows three minutes of play, so that it times the game once every
 /// code path of a match has been compiled and the framework's own code has been optimised; the warm-up's own cost
 /// per frame is printed too.
 /// </summary>
@@ -38,8 +39,9 @@ internal sealed class MatchBenchmark : IBenchmark
         var frames = (int)MathF.Round(MeasuredSeconds / AutoplayMatch.FrameSeconds);
         var all = new Tally();
         var steady = new Tally();
-        var play = new Tally();
         var events = new Tally();
+        var loads = new Tally();
+        var endedBefore = match.Scene.Log.Results.Count;
         var framesSinceLevelChange = 2;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
@@ -52,31 +54,29 @@ internal sealed class MatchBenchmark : IBenchmark
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             all.Add(bytes);
 
-            // A frame that set up a level copies its template, and the next starts its objects and builds its joints
-            // in its first physics step: that is the load, not the steady state.
             framesSinceLevelChange = match.Scene.World.stage == stage ? framesSinceLevelChange + 1 : 0;
             if (framesSinceLevelChange < 2)
             {
+                loads.Add(bytes);
                 continue;
             }
 
-            steady.Add(bytes);
             var climberDied = LivingClimbers(stage) != living;
             var matchStartedOrEnded = IsPlaying(match) != playing;
-            (climberDied || matchStartedOrEnded ? events : play).Add(bytes);
+            (climberDied || matchStartedOrEnded ? events : steady).Add(bytes);
         }
 
         clock.Stop();
         var wallSeconds = clock.Elapsed.TotalSeconds;
         output.WriteLine(Figure("match-warmup-ms-per-frame", warmUpClock.Elapsed.TotalMilliseconds / warmUp));
-        output.WriteLine($"match-matches-ended: {match.Scene.Log.Results.Count}");
+        output.WriteLine($"match-matches-ended: {match.Scene.Log.Results.Count - endedBefore}");
         output.WriteLine($"match-frames-allocating: {all.Allocating} of {all.Frames}");
-        output.WriteLine($"match-play-frames-allocating: {play.Allocating} of {play.Frames}");
+        output.WriteLine($"match-steady-frames-allocating: {steady.Allocating} of {steady.Frames}");
         output.WriteLine($"match-event-frames-allocating: {events.Allocating} of {events.Frames}");
+        output.WriteLine($"match-load-frames-allocating: {loads.Allocating} of {loads.Frames}");
         output.WriteLine(Figure("match-ms-per-frame", wallSeconds * 1000 / frames));
         output.WriteLine(Figure("match-alloc-bytes-per-frame", all.BytesPerFrame));
         output.WriteLine(Figure("match-steady-alloc-bytes-per-frame", steady.BytesPerFrame));
-        output.WriteLine(Figure("match-play-alloc-bytes-per-frame", play.BytesPerFrame));
         output.WriteLine(Figure("match-event-alloc-bytes-per-event", events.BytesPerFrame));
         output.WriteLine(Figure("match-realtime-factor", MeasuredSeconds / wallSeconds));
     }
