@@ -349,6 +349,9 @@ public static class ClimberTemplateBuilder
         weaponRenderer.mesh = Spikes(settings.WeaponRadius);
         weaponRenderer.SharedMaterial = materials.Weapon;
 
+        // Drawn only once the limb end has started and hidden the weapon: a level's first frame would show it.
+        weaponRenderer.Enabled = false;
+
         var cutSpring = Child(limb.Transform, "CutSpring", Vector3.Zero, Layers.Limb);
         var springRenderer = cutSpring.AddComponent<MeshRenderer>();
         springRenderer.mesh = MeshBuilder.Arc(settings.LimbModelRadius * 0.8f, settings.LimbModelRadius * 0.25f, 0f, 300f, Color.White, 14, "CutSpring");

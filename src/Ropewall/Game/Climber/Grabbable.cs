@@ -279,7 +279,12 @@ public sealed class Grabbable : Behaviour
     // showing the weapon for a strike, or the capsule when the limb end falls off, then allocates nothing.
     protected override void OnStart()
     {
-        weapon?.GameObject.SetActive(false);
+        if (weapon != null)
+        {
+            weapon.GameObject.SetActive(false);
+            weapon.GetComponent<MeshRenderer>()?.Enabled = true;
+        }
+
         if (capsuleCollider != null)
         {
             capsuleCollider.Enabled = false;
