@@ -25,10 +25,10 @@ internal static class JitterArbiterPool
             world.GetOrCreateArbiter(FirstId, FirstId + 1 + (ulong)i, first, second, out records[i]);
         }
 
-        // Newest first, as each removal searches the pending records from the oldest.
-        for (var i = Records - 1; i >= 0; i--)
+        // Oldest first: each removal looks for its record among the pending ones from the oldest on.
+        foreach (var record in records)
         {
-            world.Remove(records[i]);
+            world.Remove(record);
         }
 
         world.Remove(first);
