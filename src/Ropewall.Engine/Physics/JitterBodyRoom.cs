@@ -30,7 +30,7 @@ internal static class JitterBodyRoom
         connections.Capacity = Math.Max(connections.Capacity, MovingBodyContacts);
     }
 
-    // A still body joins no island, so Jitter never lists its connections.
+    // Jitter never merges a still body into an island nor lists connections for it.
     public static void ReserveForStaticBody(RigidBody body) => Contacts(body).EnsureCapacity(StaticBodyContacts);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
