@@ -51,7 +51,7 @@ public sealed class ClimbersBenchmark : IBenchmark
     private static (double Microseconds, double Bytes) Measure(int count)
     {
         using var engine = new GameEngine(seed: 7);
-        var settings = ClimberSettingsLoader.LoadDefault(Path.Combine(AppContext.BaseDirectory, "content"));
+        var settings = ClimberSettingsLoader.LoadDefault(ContentRoot.Folder);
         var template = ClimberTemplateBuilder.Build(settings);
         var world = new GameObject("World");
         for (var i = 0; i < count; i++)
