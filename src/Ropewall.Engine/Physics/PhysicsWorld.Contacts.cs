@@ -1,0 +1,243 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Ropewall.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    public void IgnoreBodyPair(BodyRegistration first, BodyRegistration second, bool ignore, bool bodyLeaving = false)
+    {
+        filter.SetBodiesIgnored(first.Id, second.Id, ignore, bodyLeaving);
+        if (ignore)
+        {
+            DropContactsBetween(first.JitterBody, second.JitterBody);
+        }
+    }
+
+    public void IgnoreLayerCollision(int layer1, int layer2, bool ignore)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        filter.SetLayerCollision(layer1, layer2, !ignore);
+        if (ignore)
+        {
+            foreach (var collider in colliders)
+            {
+                if (collider.Layer == layer1 || collider.Layer == layer2)
+                {
+                    DropContacts(collider);
+                }
+            }
+        }
+    }
+
+    public bool GetIgnoreLayerCollision(int layer1, int layer2)
+    {
+        CheckLayer(layer1);
+        CheckLayer(layer2);
+        return !filter.LayersCollide(layer1, layer2);
+    }
+
+    public void IgnoreCollision(Collider collider1, Collider collider2, bool ignore)
+    {
+        filter.SetIgnored(IdOf(collider1), IdOf(collider2), ignore);
+        if (ignore && collider1.Registration is { } first && collider2.Registration is { } second)
+        {
+            DropContactsBetween(first, second);
+        }
+    }
+
+    public bool GetIgnoreCollision(Collider collider1, Collider collider2) =>
+        collider1.PhysicsId != 0 && collider2.PhysicsId != 0 && filter.IsIgnored(collider1.PhysicsId, collider2.PhysicsId);
+
+    public int NewCollisionGroup() => nextGroup++;
+
+    private static void CheckLayer(int layer)
+    {
+        if (layer is < 0 or >= Layers.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A layer is 0 to 31.");
+        }
+    }
+
+    /// <summary>
+    /// Every arbiter left after a step holds at least one contact point. Each is visited from a body of ours: from its
+    /// first body when both are, else from the one that is. Bodies with one shape need no lookup of the shape pair.
+    /// </summary>
+    private void CollectContacts()
+    {
+        foreach (var body in bodies)
+        {
+            var jitterBody = body.JitterBody;
+            foreach (var arbiter in jitterBody.Contacts)
+            {
+                var first = arbiter.Body1;
+                var other = first == jitterBody ? arbiter.Body2 : first;
+                var otherTag = other.Tag;
+                if (otherTag is BodyRegistration && first != jitterBody)
+                {
+                    continue;
+                }
+
+                var mine = body.SoleShape;
+                var theirs = otherTag switch
+                {
+                    BodyRegistration otherBody => otherBody.SoleShape,
+                    ColliderRegistration staticCollider => staticCollider,
+                    _ => null,
+                };
+
+                if (mine == null || theirs == null)
+                {
+                    var key = arbiter.Handle.Data.Key;
+                    if (!shapeOwners.TryGetValue(key.Key1, out mine) || !shapeOwners.TryGetValue(key.Key2, out theirs))
+                    {
+                        continue;
+                    }
+                }
+
+                contacts.Add(ColliderPair.Of(mine, theirs));
+            }
+        }
+
+        contacts.Finish(began, ended);
+    }
+
+    private void Dispatch()
+    {
+        // Begins go first, so a collider that slides from one surface onto another is never left touching nothing.
+        for (var i = 0; i < began.Count; i++)
+        {
+            ContactDispatcher.ContactBegan(began[i]);
+        }
+
+        for (var i = 0; i < ended.Count; i++)
+        {
+            ContactDispatcher.ContactEnded(ended[i]);
+        }
+
+        for (var i = 0; i < triggersBegan.Count; i++)
+        {
+            ContactDispatcher.TriggerBegan(triggersBegan[i]);
+        }
+
+        for (var i = 0; i < triggersEnded.Count; i++)
+        {
+            ContactDispatcher.TriggerEnded(triggersEnded[i]);
+        }
+
+        began.Clear();
+        ended.Clear();
+        triggersBegan.Clear();
+        triggersEnded.Clear();
+    }
+
+    /// <summary>Removes the Jitter contacts of a collider's shape; pairs that still touch come back next step.</summary>
+    private void DropContacts(ColliderRegistration collider)
+    {
+        if (collider.Shape == null || collider.Carrier == null)
+        {
+            return;
+        }
+
+        var id = collider.Shape.ShapeId;
+        doomedArbiters.Clear();
+        foreach (var arbiter in collider.Carrier.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (key.Key1 == id || key.Key2 == id)
+            {
+                doomedArbiters.Add(arbiter);
+            }
+        }
+
+        RemoveDoomed();
+    }
+
+    /// <summary>
+    /// Drops every contact of a body that was placed somewhere new: the cached ones would hold on to the old place for
+    /// a step. Those that still touch are found again in the coming step.
+    /// </summary>
+    public void DropContacts(RigidBody body)
+    {
+        doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            doomedArbiters.Add(arbiter);
+        }
+
+        RemoveDoomed();
+    }
+
+    private void DropContactsBetween(ColliderRegistration first, ColliderRegistration second)
+    {
+        if (first.Shape == null || second.Shape == null || first.Carrier == null)
+        {
+            return;
+        }
+
+        var a = first.Shape.ShapeId;
+        var b = second.Shape.ShapeId;
+        doomedArbiters.Clear();
+        foreach (var arbiter in first.Carrier.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if ((key.Key1 == a && key.Key2 == b) || (key.Key1 == b && key.Key2 == a))
+            {
+                doomedArbiters.Add(arbiter);
+            }
+        }
+
+        RemoveDoomed();
+    }
+
+    private void DropContactsBetween(RigidBody first, RigidBody second)
+    {
+        doomedArbiters.Clear();
+        foreach (var arbiter in first.Contacts)
+        {
+            if (arbiter.Body1 == second || arbiter.Body2 == second)
+            {
+                doomedArbiters.Add(arbiter);
+            }
+        }
+
+        RemoveDoomed();
+    }
+
+    /// <summary>
+    /// A Jitter body keeps its contacts in a set ordered by object hash codes, which differ from process to process;
+    /// the order of removal decides the order in which the solver visits the contacts left, so it goes by shape ids.
+    /// </summary>
+    private void RemoveDoomed()
+    {
+        if (doomedArbiters.Count > 1)
+        {
+            System.Runtime.InteropServices.CollectionsMarshal.AsSpan(doomedArbiters).Sort(ArbiterOrder.ByShapes);
+        }
+
+        foreach (var arbiter in doomedArbiters)
+        {
+            world.Remove(arbiter);
+        }
+
+        doomedArbiters.Clear();
+    }
+
+    private void DropContactsApart(RigidBody body)
+    {
+        doomedArbiters.Clear();
+        foreach (var arbiter in body.Contacts)
+        {
+            var key = arbiter.Handle.Data.Key;
+            if (!shapeOwners.TryGetValue(key.Key1, out var first) || !shapeOwners.TryGetValue(key.Key2, out var second)
+                || first.Shape == null || second.Shape == null
+                || JBoundingBox.Disjoint(first.Shape.WorldBoundingBox, second.Shape.WorldBoundingBox))
+            {
+                doomedArbiters.Add(arbiter);
+            }
+        }
+
+        RemoveDoomed();
+    }
+}
