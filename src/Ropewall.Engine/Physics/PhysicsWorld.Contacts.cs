@@ -135,82 +135,47 @@ internal sealed partial class PhysicsWorld
     /// <summary>Removes the Jitter contacts of a collider's shape; pairs that still touch come back next step.</summary>
     private void DropContacts(ColliderRegistration collider)
     {
-        if (collider.Shape == null || collider.Carrier == null)
+        if (collider.Shape != null && collider.Carrier != null)
         {
-            return;
+            DropContactsOf(collider.Carrier, new OfShape(collider.Shape.ShapeId));
         }
-
-        var id = collider.Shape.ShapeId;
-        doomedArbiters.Clear();
-        foreach (var arbiter in collider.Carrier.Contacts)
-        {
-            var key = arbiter.Handle.Data.Key;
-            if (key.Key1 == id || key.Key2 == id)
-            {
-                doomedArbiters.Add(arbiter);
-            }
-        }
-
-        RemoveDoomed();
     }
 
     /// <summary>
     /// Drops every contact of a body that was placed somewhere new: the cached ones would hold on to the old place for
     /// a step. Those that still touch are found again in the coming step.
     /// </summary>
-    public void DropContacts(RigidBody body)
+    public void DropContacts(RigidBody body) => DropContactsOf(body, default(Every));
+
+    private void DropContactsBetween(ColliderRegistration first, ColliderRegistration second)
+    {
+        if (first.Shape != null && second.Shape != null && first.Carrier != null)
+        {
+            DropContactsOf(first.Carrier, new BetweenShapes(first.Shape.ShapeId, second.Shape.ShapeId));
+        }
+    }
+
+    private void DropContactsBetween(RigidBody first, RigidBody second) => DropContactsOf(first, new WithBody(second));
+
+    private void DropContactsApart(RigidBody body) => DropContactsOf(body, new Apart(shapeOwners));
+
+    /// <summary>
+    /// Removes the contacts of <paramref name="body"/> that <paramref name="rule"/> picks. A Jitter body keeps its
+    /// contacts in a set ordered by object hash codes, which differ from process to process; the order of removal
+    /// decides the order in which the solver visits the contacts left, so it goes by shape ids.
+    /// </summary>
+    private void DropContactsOf<TRule>(RigidBody body, TRule rule)
+        where TRule : struct, IDropRule
     {
         doomedArbiters.Clear();
         foreach (var arbiter in body.Contacts)
         {
-            doomedArbiters.Add(arbiter);
-        }
-
-        RemoveDoomed();
-    }
-
-    private void DropContactsBetween(ColliderRegistration first, ColliderRegistration second)
-    {
-        if (first.Shape == null || second.Shape == null || first.Carrier == null)
-        {
-            return;
-        }
-
-        var a = first.Shape.ShapeId;
-        var b = second.Shape.ShapeId;
-        doomedArbiters.Clear();
-        foreach (var arbiter in first.Carrier.Contacts)
-        {
-            var key = arbiter.Handle.Data.Key;
-            if ((key.Key1 == a && key.Key2 == b) || (key.Key1 == b && key.Key2 == a))
+            if (rule.Drops(arbiter))
             {
                 doomedArbiters.Add(arbiter);
             }
         }
 
-        RemoveDoomed();
-    }
-
-    private void DropContactsBetween(RigidBody first, RigidBody second)
-    {
-        doomedArbiters.Clear();
-        foreach (var arbiter in first.Contacts)
-        {
-            if (arbiter.Body1 == second || arbiter.Body2 == second)
-            {
-                doomedArbiters.Add(arbiter);
-            }
-        }
-
-        RemoveDoomed();
-    }
-
-    /// <summary>
-    /// A Jitter body keeps its contacts in a set ordered by object hash codes, which differ from process to process;
-    /// the order of removal decides the order in which the solver visits the contacts left, so it goes by shape ids.
-    /// </summary>
-    private void RemoveDoomed()
-    {
         if (doomedArbiters.Count > 1)
         {
             System.Runtime.InteropServices.CollectionsMarshal.AsSpan(doomedArbiters).Sort(ArbiterOrder.ByShapes);
@@ -224,20 +189,49 @@ internal sealed partial class PhysicsWorld
         doomedArbiters.Clear();
     }
 
-    private void DropContactsApart(RigidBody body)
+    /// <summary>Which of a body's contacts to drop; a struct, so that the loop is specialised and allocates nothing.</summary>
+    private interface IDropRule
     {
-        doomedArbiters.Clear();
-        foreach (var arbiter in body.Contacts)
+        bool Drops(Arbiter arbiter);
+    }
+
+    private readonly struct Every : IDropRule
+    {
+        public bool Drops(Arbiter arbiter) => true;
+    }
+
+    private readonly struct OfShape(ulong id) : IDropRule
+    {
+        public bool Drops(Arbiter arbiter)
         {
             var key = arbiter.Handle.Data.Key;
-            if (!shapeOwners.TryGetValue(key.Key1, out var first) || !shapeOwners.TryGetValue(key.Key2, out var second)
-                || first.Shape == null || second.Shape == null
-                || JBoundingBox.Disjoint(first.Shape.WorldBoundingBox, second.Shape.WorldBoundingBox))
-            {
-                doomedArbiters.Add(arbiter);
-            }
+            return key.Key1 == id || key.Key2 == id;
         }
+    }
 
-        RemoveDoomed();
+    private readonly struct BetweenShapes(ulong a, ulong b) : IDropRule
+    {
+        public bool Drops(Arbiter arbiter)
+        {
+            var key = arbiter.Handle.Data.Key;
+            return (key.Key1 == a && key.Key2 == b) || (key.Key1 == b && key.Key2 == a);
+        }
+    }
+
+    private readonly struct WithBody(RigidBody other) : IDropRule
+    {
+        public bool Drops(Arbiter arbiter) => arbiter.Body1 == other || arbiter.Body2 == other;
+    }
+
+    /// <summary>Contacts whose shapes are gone or whose boxes no longer overlap.</summary>
+    private readonly struct Apart(Dictionary<ulong, ColliderRegistration> shapeOwners) : IDropRule
+    {
+        public bool Drops(Arbiter arbiter)
+        {
+            var key = arbiter.Handle.Data.Key;
+            return !shapeOwners.TryGetValue(key.Key1, out var first) || !shapeOwners.TryGetValue(key.Key2, out var second)
+                || first.Shape == null || second.Shape == null
+                || JBoundingBox.Disjoint(first.Shape.WorldBoundingBox, second.Shape.WorldBoundingBox);
+        }
     }
 }
