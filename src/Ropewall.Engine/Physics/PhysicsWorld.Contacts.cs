@@ -103,8 +103,32 @@ internal sealed partial class PhysicsWorld
         contacts.Finish(began, ended);
     }
 
+    /// <summary>
+    /// Clears the touching pairs of a collider being switched off. Their ends are told with the next step, ahead of
+    /// its begins; a collider switched on again before then begins its touches afresh and hears none of them.
+    /// </summary>
+    private void ForgetPairs(ColliderRegistration collider)
+    {
+        contacts.Forget(collider.Id, collider.Collider, contactsLeft);
+        overlaps.Forget(collider.Id, collider.Collider, triggersLeft);
+    }
+
     private void Dispatch()
     {
+        // Ends of colliders switched off since the last step belong before anything this step found.
+        for (var i = 0; i < contactsLeft.Count; i++)
+        {
+            ContactDispatcher.ContactLeft(contactsLeft[i].Pair, contactsLeft[i].Left);
+        }
+
+        contactsLeft.Clear();
+        for (var i = 0; i < triggersLeft.Count; i++)
+        {
+            ContactDispatcher.TriggerLeft(triggersLeft[i].Pair, triggersLeft[i].Left);
+        }
+
+        triggersLeft.Clear();
+
         // Begins go first, so a collider that slides from one surface onto another is never left touching nothing.
         for (var i = 0; i < began.Count; i++)
         {

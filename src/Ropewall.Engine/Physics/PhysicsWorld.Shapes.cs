@@ -47,6 +47,7 @@ internal sealed partial class PhysicsWorld
 
         if (!disposed)
         {
+            ForgetPairs(registration);
             Detach(registration);
         }
 
@@ -70,6 +71,7 @@ internal sealed partial class PhysicsWorld
         }
         else if (!collider.Enabled && registration.Shape != null)
         {
+            ForgetPairs(registration);
             RemoveShape(registration);
             registration.Owner?.ApplyMass();
         }

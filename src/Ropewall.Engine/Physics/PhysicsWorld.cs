@@ -37,6 +37,8 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly List<ColliderPair> ended = new(256);
     private readonly List<ColliderPair> triggersBegan = new(64);
     private readonly List<ColliderPair> triggersEnded = new(64);
+    private readonly List<LeftPair> contactsLeft = new(64);
+    private readonly List<LeftPair> triggersLeft = new(16);
     private int nextColliderId = 1;
     private int nextBodyId = 1;
     private int nextGroup = 1;
@@ -106,6 +108,8 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem
         disposed = true;
         contacts.Clear();
         overlaps.Clear();
+        contactsLeft.Clear();
+        triggersLeft.Clear();
         world.Dispose();
     }
 }
