@@ -25,6 +25,7 @@ internal static class MatchSetup
 
         MatchScene? scene = null;
         engine.Scenes.LoadNow(MatchSceneBuilder.SceneName, () => scene = MatchSceneBuilder.Build(contentRoot ?? ContentRoot));
+        scene!.MainScene.debugKeys = options.DebugKeys;
         if (options.Autoplay)
         {
             engine.InputSource = new AutoplayBot(engine, scene!.MainUI, scene.World);
