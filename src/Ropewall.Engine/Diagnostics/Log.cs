@@ -1,6 +1,6 @@
 namespace Ropewall.Engine;
 
-/// <summary>The engine's log: information and error lines, to standard error unless a sink is set.</summary>
+/// <summary>The engine's log: information, warning and error lines, to standard error unless a sink is set.</summary>
 public static class Log
 {
     private static ILogSink sink = StandardErrorSink.Instance;
@@ -12,6 +12,8 @@ public static class Log
     }
 
     public static void Info(string message) => sink.Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => sink.Write(LogLevel.Warning, message);
 
     public static void Error(string message) => sink.Write(LogLevel.Error, message);
 }

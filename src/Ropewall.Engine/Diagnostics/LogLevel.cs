@@ -4,4 +4,5 @@ public enum LogLevel
 {
     Info = 0,
     Error = 1,
+    Warning = 2,
 }
