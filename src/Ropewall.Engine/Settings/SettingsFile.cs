@@ -4,9 +4,8 @@ using System.Text.Json;
 namespace Ropewall.Engine;
 
 /// <summary>
-/// The stored settings on disk: one JSON file with an "ints", a "floats" and a "strings" section. A write
-/// goes to a new file that is flushed to the disk and then renamed over the old one, so a crash or a power
-/// loss at any moment leaves either the old file or the new one, never a mix.
+/// The stored settings on disk: one JSON file with an "ints", a "floats" and a "strings" section, written
+/// whole through <see cref="AtomicFile"/>.
 /// </summary>
 internal static class SettingsFile
 {
@@ -72,19 +71,6 @@ internal static class SettingsFile
         }
 
         return buffer.ToArray();
-    }
-
-    public static void WriteAtomically(string path, byte[] contents)
-    {
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, path, overwrite: true);
-        DirectorySync.Flush(Path.GetDirectoryName(path)!);
     }
 
     private static void ReadSection(JsonElement section, Dictionary<string, StoredValue> values, List<string> dropped, string name, Func<JsonElement, StoredValue?> read)

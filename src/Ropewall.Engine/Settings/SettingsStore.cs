@@ -94,7 +94,7 @@ public sealed class SettingsStore
 
         try
         {
-            SettingsFile.WriteAtomically(FilePath, SettingsFile.Serialize(values));
+            AtomicFile.Write(FilePath, SettingsFile.Serialize(values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
