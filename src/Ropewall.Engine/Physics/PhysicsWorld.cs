@@ -641,6 +641,7 @@ internal sealed class PhysicsWorld : IPhysicsSystem
 
         collider.TransformVersion = transform.Version;
         Place(collider.StaticBody, transform.Position, transform.Rotation);
+        staticRays.Moved();
         DropContacts(collider.StaticBody);
         var scale = transform.LossyScale;
         if (scale != collider.Scale)
