@@ -22,6 +22,7 @@ internal static class MatchSetup
 
         MatchScene? scene = null;
         engine.Scenes.LoadNow(MatchSceneBuilder.SceneName, () => scene = MatchSceneBuilder.Build(contentRoot ?? ContentRoot.Folder));
+        scene!.MainScene.debugKeys = options.DebugKeys;
         if (options.Autoplay)
         {
             engine.InputSource = new AutoplayBot(engine, scene!.MainUI, scene.World);

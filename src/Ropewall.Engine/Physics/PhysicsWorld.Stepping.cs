@@ -212,6 +212,7 @@ internal sealed partial class PhysicsWorld
 
         collider.TransformVersion = transform.Version;
         Place(collider.StaticBody, transform.Position, transform.Rotation);
+        staticRays.Moved();
         DropContacts(collider.StaticBody);
         var scale = transform.LossyScale;
         if (scale != collider.Scale)

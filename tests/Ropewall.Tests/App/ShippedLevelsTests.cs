@@ -27,7 +27,7 @@ public sealed class ShippedLevelsTests
     public void StoredConnectionsAreCurrentAndEveryEnemyHasAPathToTheLocalClimber(int levelNum)
     {
         var level = Levels[levelNum - 1];
-        Assert.Equal(Connections(PathPointUpdater.Update(level)), Connections(level));
+        Assert.Equal(PathPointUpdater.Connections(level).Select(c => string.Join(",", c)), Connections(level));
 
         using var engine = new GameEngine();
         var root = new GameObject("Level");
