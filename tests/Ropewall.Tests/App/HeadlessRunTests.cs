@@ -1,4 +1,5 @@
 using Ropewall.App;
+using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
 using Ropewall.TestSupport;
@@ -66,7 +67,7 @@ public sealed class HeadlessRunTests : IDisposable
         var runner = new HeadlessRunner(new AppOptions { Headless = true, Seed = 42, DataFolder = dataFolder });
         using var engine = runner.CreateEngine();
 
-        BootScene.Load(engine);
+        BootScene.Load(engine, MatchSetup.ContentRoot);
         engine.Tick(HeadlessRunner.FrameSeconds);
         ProgressManager.LevelNum = 4;
 
