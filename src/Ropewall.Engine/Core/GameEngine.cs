@@ -1,3 +1,5 @@
+using Ropewall.Engine.Web;
+
 namespace Ropewall.Engine;
 
 /// <summary>
@@ -18,6 +20,10 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock);
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
+        Web = new WebService
+        {
+            DefaultCacheFolder = () => Settings.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, "cache") : null,
+        };
         current = this;
     }
 
@@ -40,6 +46,9 @@ public sealed class GameEngine : IDisposable
     public IFrameRenderer? Renderer { get; set; }
 
     public AnalyticsClient Analytics { get; } = new();
+
+    /// <summary>Web requests and the cache folder of downloads.</summary>
+    public WebService Web { get; }
 
     /// <summary>The app's quit path.</summary>
     public AppLifetime Lifetime { get; } = new();
