@@ -51,17 +51,17 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>The id of the decoding process, 0 when none runs.</summary>
     internal int DecoderProcessId => decoder?.ProcessId ?? 0;
 
-    /// <summary>Starts decoding the file, if it has not started yet; the player is prepared a few frames later.</summary>
+    /// <summary>Starts decoding the file, if it has not started yet; the player is prepared a few frames later. Without a file set it does nothing.</summary>
     public void Prepare()
     {
-        if (decoder != null || HasFailed)
+        if (decoder != null || HasFailed || url.Length == 0)
         {
             return;
         }
 
-        if (url.Length == 0 || !File.Exists(url))
+        if (!File.Exists(url))
         {
-            Fail(url.Length == 0 ? "no file is set" : "the file does not exist");
+            Fail("the file does not exist");
             return;
         }
 
