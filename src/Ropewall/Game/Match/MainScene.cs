@@ -1,22 +1,18 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
-using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
 
 /// <summary>
-/// The match scene's controller: wires the screens and the world together once, sets up the level of the
-/// stored level number, starts a match on the player's tap, ends it on a win or a loss, keeps the stored
-/// level number and sends the progression events.
+/// The match scene's controller: sets up the level of the stored level number, starts a match when asked, ends
+/// it on a win or a loss, keeps the stored level number and sends the progression events. It knows nothing of
+/// the screens: it reports each step as a <see cref="MatchEvent"/>, and the screens listen.
 /// </summary>
 public sealed class MainScene : Behaviour
 {
     private const string PlayStageKey = "PlayStage {0}";
     private const string StageText = "Stage {0}";
-
-    [Designer]
-    public MainUI? ui;
 
     [Designer]
     public World? world;
@@ -27,13 +23,18 @@ public sealed class MainScene : Behaviour
     /// <summary>The developer keys Z (level back), X (win and return) and W (win) work only when this is set.</summary>
     public bool debugKeys;
 
+    /// <summary>Each step of the match as it happens.</summary>
+    public event Action<MatchEvent>? Happened;
+
+    /// <summary>A computer climber of the new level, with the player's climber, as the level is copied.</summary>
+    public event Action<Transform, Transform>? EnemyAppeared;
+
     /// <summary>Sets up the stored level behind the title screen; its start event goes out once per level number.</summary>
     public void Init()
     {
         levelNum = StoredLevelNum();
         world?.Init();
-        ui?.Init();
-        ui?.TitleScreen.Show();
+        Happened?.Invoke(MatchEvent.LevelSetUp);
         if (world?.stage == null)
         {
             // No level was set up, so none starts.
@@ -52,16 +53,14 @@ public sealed class MainScene : Behaviour
 
     public void StartGame()
     {
-        ui?.TitleScreen.Hide();
-        ui?.PlayScreen.Show();
+        Happened?.Invoke(MatchEvent.Starting);
         world?.Play();
-        ui?.PlayScreen.DirectorPlay();
+        Happened?.Invoke(MatchEvent.Started);
     }
 
     public void WinGame()
     {
-        ui?.PlayScreen.Hide();
-        ui?.WinScreen.Show();
+        Happened?.Invoke(MatchEvent.Won);
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
@@ -74,24 +73,23 @@ public sealed class MainScene : Behaviour
 
     public void LoseGame()
     {
-        ui?.PlayScreen.Hide();
-        ui?.FailScreen.Show();
+        Happened?.Invoke(MatchEvent.Lost);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
     /// <summary>Leaves a match under way for the title, counting neither a win nor a loss: the level is set up again behind the title.</summary>
     public void LeaveToTitle()
     {
-        ui?.PlayScreen.Hide();
+        Happened?.Invoke(MatchEvent.Left);
         BackToTitle();
     }
 
     /// <summary>Leaves the win or fail screen: the markers go, and the next match is set up behind the title.</summary>
     public void BackToTitle()
     {
-        ui?.PlayScreen.DirectorStop();
+        Happened?.Invoke(MatchEvent.ReturningToTitle);
         Init();
-        ui?.TitleScreen.Show();
+        Happened?.Invoke(MatchEvent.BackAtTitle);
     }
 
     protected override void OnCreate()
@@ -133,18 +131,11 @@ public sealed class MainScene : Behaviour
     private IEnumerator FirstInitializeRoutine()
     {
         yield return null;
-        if (ui != null)
-        {
-            ui.TitleScreen.StartAction += StartGame;
-            ui.WinScreen.NextButtonAction += BackToTitle;
-            ui.FailScreen.NextButtonAction += BackToTitle;
-        }
-
         if (world != null)
         {
             world.winGameAction = WinGame;
             world.loseGameAction = LoseGame;
-            world.setEnemyDirectorAction = ui == null ? null : ui.PlayScreen.DirectorInit;
+            world.setEnemyDirectorAction = (player, enemy) => EnemyAppeared?.Invoke(player, enemy);
         }
 
         Init();
