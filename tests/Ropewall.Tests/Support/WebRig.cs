@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Ropewall.Engine;
 using Ropewall.Framework.Ads;
 using Ropewall.Framework.WebData;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Support;
 
@@ -19,8 +20,7 @@ internal sealed class WebRig : IDisposable
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ropewall-web-").FullName;
         Engine = new GameEngine(1) { Settings = SettingsStore.Open(DataFolder) };
-        Logs = new MemoryLogSink();
-        Log.Sink = Logs;
+        Logs = new LogCapture();
         Platform = new FakeHouseAdPlatform { Domain = server.BaseUrl, ControllerFolder = "promo", AndroidStorePrefix = server.Url("/store/apps/details?id=") };
         HouseAdManager.Platform = Platform;
         DataManager.Network = Platform;
@@ -44,7 +44,7 @@ internal sealed class WebRig : IDisposable
 
     public GameEngine Engine { get; }
 
-    public MemoryLogSink Logs { get; }
+    public LogCapture Logs { get; }
 
     public FakeHouseAdPlatform Platform { get; }
 
@@ -90,7 +90,7 @@ internal sealed class WebRig : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Log.Sink = null!;
+        Logs.Dispose();
         HouseAdManager.Platform = null;
         DataManager.Network = null;
         if (ownsFolder)

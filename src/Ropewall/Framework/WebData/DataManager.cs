@@ -18,7 +18,7 @@ namespace Ropewall.Framework.WebData;
 public sealed class DataManager : Behaviour
 {
     /// <summary>The folder the built-in "Data/" texts are read from; the app's content folder unless set.</summary>
-    public static string ResourceFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public static string ResourceFolder { get; set; } = ContentRoot.Folder;
 
     /// <summary>The single instance; the starters run their routines on it.</summary>
     public static DataManager? Instance { get; private set; }
