@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ropewall.Engine;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests.Screens;
 
@@ -58,6 +59,8 @@ public sealed class MatchScreensWindowTests
             {
                 window.Backend.RunFrame();
             }
+
+            ChildProcess.WaitForExit(press, "xdotool's press", TimeSpan.Zero);
 
             for (var i = 0; i < 5; i++)
             {
