@@ -39,17 +39,37 @@ public sealed class JoystickInputManager : Behaviour
 
     private Canvas? canvas;
 
+    // Set by a press that this joystick saw go down; a finger already down when it is switched on steers nothing.
+    private bool tracking;
+
     public float Force => force;
 
     public Vector3 Direction => direction;
 
     public void ResetTouchCenter() => touchCenter = PointerPosition();
 
-    protected override void OnCreate() => fixedRadius = radius * Screen.Width * 0.001f;
+    protected override void OnCreate() => FitToScreen();
+
+    /// <summary>Switched off (a result screen is up, say), the joystick lets go: no direction, no force, no images.</summary>
+    protected override void OnDisabled()
+    {
+        tracking = false;
+        direction = Vector3.Zero;
+        force = 0f;
+        baseUI?.GameObject.SetActive(false);
+    }
 
     protected override void OnFrame()
     {
-        if (Input.PointerHeld)
+        // The screen may have changed size since the last frame (a resized window, full screen).
+        FitToScreen();
+        if (Input.PointerDown)
+        {
+            tracking = true;
+        }
+
+        tracking &= Input.PointerHeld;
+        if (tracking)
         {
             if (Input.PointerDown)
             {
@@ -78,11 +98,13 @@ public sealed class JoystickInputManager : Behaviour
         ChangeDirectionAction?.Invoke(direction);
         ChangeForceAction?.Invoke(force);
         ChangeValueAction?.Invoke(force * direction);
-        if (showUI && Input.PointerHeld)
+        if (showUI && tracking)
         {
             PlaceImages();
         }
     }
+
+    private void FitToScreen() => fixedRadius = radius * Screen.Width * 0.001f;
 
     private void PlaceImages()
     {
