@@ -73,15 +73,9 @@ public sealed class GameEngine : IDisposable
         Clock.BeginFrame(realDelta);
         Lifecycle.RunPendingStarts();
 
-        var steps = 0;
         while (Clock.TryBeginStep())
         {
             RunPhysicsStep();
-            if (++steps >= Clock.MaxStepsPerFrame)
-            {
-                Clock.DropOwedSteps();
-                break;
-            }
         }
 
         InputSource?.Sample(InputFrame);

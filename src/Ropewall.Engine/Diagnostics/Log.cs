@@ -1,6 +1,6 @@
 namespace Ropewall.Engine;
 
-/// <summary>The engine's log: debug, information and error lines, to standard error unless a sink is set.</summary>
+/// <summary>The engine's log: debug, information, warning and error lines, to standard error unless a sink is set.</summary>
 public static class Log
 {
     private static ILogSink sink = StandardErrorSink.Instance;
@@ -20,6 +20,8 @@ public static class Log
     public static void Debug(string message) => Write(LogLevel.Debug, message);
 
     public static void Info(string message) => Write(LogLevel.Info, message);
+
+    public static void Warning(string message) => Write(LogLevel.Warning, message);
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
