@@ -116,6 +116,8 @@ public sealed class JoystickInputManager : Behaviour
         canvas ??= baseUI.GetComponentInParent<Canvas>(includeInactive: true);
         if (canvas != null)
         {
+            // The canvas refits to the screen late in the frame; on the frame of a resize it has not yet.
+            canvas.FitScreen(GameObject.Engine.Screen);
             baseUI.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(touchCenter.X, touchCenter.Y));
         }
 
