@@ -1,12 +1,14 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Shell;
 
 namespace Ropewall.Game.Control;
 
 /// <summary>
 /// A floating joystick: the point where the pointer goes down becomes the centre, and the drag away from it
-/// gives a unit direction and a force that reaches 1 at a fixed fraction of the screen width.
+/// gives a unit direction and a force that reaches 1 at a fixed fraction of the screen width. Without a drag,
+/// the arrow keys or a gamepad's stick steer the same way.
 /// </summary>
 public sealed class JoystickInputManager : Behaviour
 {
@@ -40,7 +42,7 @@ public sealed class JoystickInputManager : Behaviour
     private Canvas? canvas;
 
     // Set by a press that this joystick saw go down; a finger already down when it is switched on steers nothing.
-    private bool tracking;
+    private bool engaged;
 
     public float Force => force;
 
@@ -53,7 +55,7 @@ public sealed class JoystickInputManager : Behaviour
     /// <summary>Switched off (a result screen is up, say), the joystick lets go: no direction, no force, no images.</summary>
     protected override void OnDisabled()
     {
-        tracking = false;
+        engaged = false;
         direction = Vector3.Zero;
         force = 0f;
         baseUI?.GameObject.SetActive(false);
@@ -63,23 +65,25 @@ public sealed class JoystickInputManager : Behaviour
     {
         // The screen may have changed size since the last frame (a resized window, full screen).
         FitToScreen();
-        if (Input.PointerDown)
+
+        // A press belongs to the joystick only if it went down while nothing of the overlay held the input.
+        var blocked = CommonUI.BlocksGameInput;
+        if (!Input.PointerHeld || blocked)
         {
-            tracking = true;
+            engaged = false;
+        }
+        else if (Input.PointerDown)
+        {
+            engaged = true;
+            touchCenter = PointerPosition();
+            if (showUI)
+            {
+                baseUI?.GameObject.SetActive(true);
+            }
         }
 
-        tracking &= Input.PointerHeld;
-        if (tracking)
+        if (engaged)
         {
-            if (Input.PointerDown)
-            {
-                touchCenter = PointerPosition();
-                if (showUI)
-                {
-                    baseUI?.GameObject.SetActive(true);
-                }
-            }
-
             toVector = PointerPosition() - touchCenter;
             var length = toVector.Length();
             direction = length < 0.00001f ? Vector3.Zero : toVector / length;
@@ -87,8 +91,10 @@ public sealed class JoystickInputManager : Behaviour
         }
         else
         {
-            direction = Vector3.Zero;
-            force = 0f;
+            var steer = blocked ? Vector2.Zero : Input.Steer;
+            var length = steer.Length();
+            direction = length < 0.00001f ? Vector3.Zero : new Vector3(steer / length, 0f);
+            force = Math.Clamp(length, 0f, 1f);
             if (showUI)
             {
                 baseUI?.GameObject.SetActive(false);
@@ -98,7 +104,7 @@ public sealed class JoystickInputManager : Behaviour
         ChangeDirectionAction?.Invoke(direction);
         ChangeForceAction?.Invoke(force);
         ChangeValueAction?.Invoke(force * direction);
-        if (showUI && tracking)
+        if (showUI && engaged)
         {
             PlaceImages();
         }
