@@ -34,6 +34,7 @@ public sealed class MainScene : Behaviour
         world?.Init();
         ui?.Init();
         ui?.TitleScreen.Show();
+        SetSteering(true);
         if (world?.stage == null)
         {
             // No level was set up, so none starts.
@@ -60,6 +61,7 @@ public sealed class MainScene : Behaviour
 
     public void WinGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.WinScreen.Show();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
@@ -74,6 +76,7 @@ public sealed class MainScene : Behaviour
 
     public void LoseGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.FailScreen.Show();
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
@@ -148,6 +151,15 @@ public sealed class MainScene : Behaviour
         }
 
         Init();
+    }
+
+    /// <summary>Over a result screen the joystick is hidden and steers nothing; the title and the match use it.</summary>
+    private void SetSteering(bool on)
+    {
+        if (world?.localPlayerController?.input is { } joystick)
+        {
+            joystick.Enabled = on;
+        }
     }
 
     // Level numbers start at 1; a stored number below that (a damaged or hand-edited store) is put right.
