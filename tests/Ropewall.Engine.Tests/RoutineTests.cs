@@ -171,6 +171,7 @@ public sealed class RoutineTests : IDisposable
         Assert.NotSame(self, next);
         Assert.False(self.IsRunning);
         Assert.Equal(["next"], journal.Entries);
+        Assert.Equal(0, engine.Faults.Count);
     }
 
     [Fact]
@@ -189,6 +190,7 @@ public sealed class RoutineTests : IDisposable
         Assert.False(a.IsRunning);
         Assert.False(b.IsRunning);
         Assert.Equal(0, engine.Routines.RunningCount);
+        Assert.Equal(0, engine.Faults.Count);
     }
 
     [Fact]
@@ -267,23 +269,36 @@ public sealed class RoutineTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_routine_that_throws_ends_and_the_rest_of_its_batch_resumes_once_per_wait(bool timed)
+    public void A_routine_that_throws_ends_alone_and_the_rest_of_its_batch_resumes_in_the_same_frame(bool timed)
     {
-        RoutineWait? wait = timed ? new ScaledDelay(0) : null;
-        var before = host.StartRoutine(Steps(4, wait));
-        host.StartRoutine(ThrowsOnResume(wait));
-        var after = host.StartRoutine(Steps(4, wait));
-        journal.Clear();
+        var log = new MemoryLogSink();
+        Log.Sink = log;
+        try
+        {
+            RoutineWait? wait = timed ? new ScaledDelay(0) : null;
+            var before = host.StartRoutine(Steps(4, wait));
+            var failing = host.StartRoutine(ThrowsOnResume(wait));
+            var after = host.StartRoutine(Steps(4, wait));
+            journal.Clear();
 
-        Assert.Throws<InvalidOperationException>(() => engine.Tick(0.25f));
-        engine.Tick(0.25f);
-        engine.Tick(0.25f);
+            engine.Tick(0.25f);
+            engine.Tick(0.25f);
+            engine.Tick(0.25f);
 
-        Assert.Equal(
-            ["step 2 at frame 2", "step 3 at frame 3", "step 2 at frame 3", "step 4 at frame 4", "step 3 at frame 4"],
-            journal.Entries);
-        Assert.False(before.IsRunning);
-        Assert.True(after.IsRunning);
+            Assert.Equal(
+                ["step 2 at frame 2", "step 2 at frame 2", "step 3 at frame 3", "step 3 at frame 3", "step 4 at frame 4", "step 4 at frame 4"],
+                journal.Entries);
+            Assert.False(failing.IsRunning);
+            Assert.False(before.IsRunning);
+            Assert.False(after.IsRunning);
+            var line = Assert.Single(log.Lines);
+            Assert.StartsWith("a routine ThrowsOnResume of Host on 'Host' threw", line.Message, StringComparison.Ordinal);
+            Assert.Contains("A routine failed.", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.Sink = null!;
+        }
     }
 
     [Fact]
