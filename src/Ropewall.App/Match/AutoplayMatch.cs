@@ -1,4 +1,5 @@
 using Ropewall.Engine;
+using Ropewall.Game.Match;
 
 namespace Ropewall.App.Match;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ropewall.App.Levels;
-using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
 
@@ -8,7 +7,7 @@ namespace Ropewall.Tests.App;
 
 public sealed class ShippedLevelsTests
 {
-    private static readonly IReadOnlyList<LevelData> Levels = LevelFileLoader.LoadAll(MatchSetup.ContentRoot);
+    private static readonly IReadOnlyList<LevelData> Levels = LevelFileLoader.LoadAll(ContentRoot.Folder);
 
     public static TheoryData<int> LevelNumbers => new(Enumerable.Range(1, Levels.Count));
 

@@ -1,13 +1,11 @@
 using System.Numerics;
-using Ropewall.App.Levels;
 using Ropewall.Engine;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
-using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
-using static Ropewall.App.SceneNodes;
+using static Ropewall.Framework.Scene.SceneNodes;
 
-namespace Ropewall.App.Match;
+namespace Ropewall.Game.Match;
 
 /// <summary>
 /// Assembles the match scene from content: the follow camera, the joystick, the screens, the world with one
