@@ -1,5 +1,6 @@
 using System.Globalization;
 using Ropewall.App.Match;
+using Ropewall.Engine;
 using Ropewall.Game.Match;
 
 namespace Ropewall.Bench;
@@ -17,7 +18,7 @@ internal sealed class SoakBenchmark : IBenchmark
 
     public void Run(TextWriter output)
     {
-        var levels = LevelFileLoader.LoadAll(MatchSetup.ContentRoot).Count;
+        var levels = LevelFileLoader.LoadAll(ContentRoot.Folder).Count;
         using var log = new QuietLog();
         output.WriteLine("| level | wins | losses | unfinished | mean match length (s) |");
         output.WriteLine("|---|---|---|---|---|");

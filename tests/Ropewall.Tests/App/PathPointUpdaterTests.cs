@@ -1,5 +1,5 @@
 using Ropewall.App.Levels;
-using Ropewall.App.Match;
+using Ropewall.Engine;
 using Ropewall.Game.Match;
 
 namespace Ropewall.Tests.App;
@@ -86,7 +86,7 @@ public sealed class PathPointUpdaterTests : IDisposable
     {
         var folder = Directory.CreateDirectory(Path.Combine(content, LevelFileLoader.Folder)).FullName;
         var file = Path.Combine(folder, "level04.json");
-        File.Copy(Path.Combine(MatchSetup.ContentRoot, LevelFileLoader.Folder, "level04.json"), file);
+        File.Copy(Path.Combine(ContentRoot.Folder, LevelFileLoader.Folder, "level04.json"), file);
 
         var update = Assert.Single(PathPointUpdater.UpdateAll(content));
 
