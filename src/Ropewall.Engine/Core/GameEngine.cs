@@ -1,3 +1,5 @@
+using Ropewall.Engine.Web;
+
 namespace Ropewall.Engine;
 
 /// <summary>
@@ -19,6 +21,11 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock, Faults);
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
+        Device = new DeviceFacts(Screen);
+        Web = new WebService
+        {
+            DefaultCacheFolder = () => Settings.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, "cache") : null,
+        };
         current = this;
     }
 
@@ -36,11 +43,23 @@ public sealed class GameEngine : IDisposable
 
     public InputFrame InputFrame { get; } = new();
 
+    /// <summary>The machine's facts: display, country, network, vibration, other apps.</summary>
+    public DeviceFacts Device { get; }
+
+    /// <summary>Where pages and mail addresses are opened; records them and starts nothing until the app gives it the desktop's opener.</summary>
+    public AddressOpener Addresses { get; set; } = AddressOpener.RecordOnly();
+
+    /// <summary>The calendar clock for dates (last access, cache ages); tests put a fake one here.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
     public IInputSource? InputSource { get; set; }
 
     public IFrameRenderer? Renderer { get; set; }
 
     public AnalyticsClient Analytics { get; } = new();
+
+    /// <summary>Web requests and the cache folder of downloads.</summary>
+    public WebService Web { get; }
 
     /// <summary>The app's quit path.</summary>
     public AppLifetime Lifetime { get; } = new();

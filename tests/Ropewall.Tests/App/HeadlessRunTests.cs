@@ -66,7 +66,7 @@ public sealed class HeadlessRunTests : IDisposable
         var runner = new HeadlessRunner(new AppOptions { Headless = true, Seed = 42, DataFolder = dataFolder });
         using var engine = runner.CreateEngine();
 
-        BootScene.Load(engine);
+        BootScene.Load(engine, ContentRoot.Folder);
         engine.Tick(HeadlessRunner.FrameSeconds);
         ProgressManager.LevelNum = 4;
 

@@ -79,6 +79,13 @@ public sealed class MainScene : Behaviour
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
+    /// <summary>Leaves a match under way for the title, counting neither a win nor a loss: the level is set up again behind the title.</summary>
+    public void LeaveToTitle()
+    {
+        ui?.PlayScreen.Hide();
+        BackToTitle();
+    }
+
     /// <summary>Leaves the win or fail screen: the markers go, and the next match is set up behind the title.</summary>
     public void BackToTitle()
     {

@@ -64,6 +64,9 @@ internal static class MatchSceneBuilder
         var mainScene = controllerObject.AddComponent<MainScene>();
         mainScene.ui = screens.MainUI;
         mainScene.world = world;
+        var navigation = controllerObject.AddComponent<MatchNavigation>();
+        navigation.mainScene = mainScene;
+        navigation.ui = screens.MainUI;
         var log = controllerObject.AddComponent<MatchLog>();
         log.ui = screens.MainUI;
 
