@@ -8,7 +8,8 @@ public sealed class SimpleAnimationTests : IDisposable
 {
     private const float Step = 0.25f;
 
-    private readonly GameEngine engine = new();
+    // Frames of a quarter second and longer step these timings coarsely; they are not stalls here.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 1f } };
 
     public void Dispose() => engine.Dispose();
 
