@@ -302,6 +302,25 @@ public sealed class RoutineTests : IDisposable
     }
 
     [Fact]
+    public void A_wait_started_in_a_physics_step_is_measured_from_that_steps_time()
+    {
+        var starter = new GameObject("Starter").AddComponent<StartsWaitInAStep>();
+        engine.Tick(1f / 60f);
+
+        // Four steps in one frame: the wait of 2/60 s starts in the first, 3/60 s or more before the frame's time.
+        starter.Armed = true;
+        engine.Tick(4f / 60f);
+        Assert.True(engine.Clock.Time - starter.StartedAt >= (3f / 60f) - 1e-5f, $"started at {starter.StartedAt} in a frame at {engine.Clock.Time}");
+        Assert.Null(starter.ResumedAt);
+
+        // So it is due in the very next frame, not 2/60 s after the end of the frame it began in.
+        engine.Tick(1f / 60f);
+
+        Assert.NotNull(starter.ResumedAt);
+        Assert.True(starter.ResumedAt >= starter.StartedAt + (2f / 60f) - 1e-5f);
+    }
+
+    [Fact]
     public void Invoke_calls_a_method_by_name_after_a_scaled_delay()
     {
         host.Invoke("Ring", 0.5f);
@@ -382,6 +401,33 @@ public sealed class RoutineTests : IDisposable
         protected internal override void OnFrame() => OnEveryFrame?.Invoke();
 
         private void Ring() => Journal?.Add("ring");
+    }
+
+    private sealed class StartsWaitInAStep : Behaviour
+    {
+        private readonly ScaledDelay wait = new(2f / 60f);
+
+        public bool Armed { get; set; }
+
+        public float StartedAt { get; private set; }
+
+        public float? ResumedAt { get; private set; }
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (Armed)
+            {
+                Armed = false;
+                StartRoutine(Wait());
+            }
+        }
+
+        private IEnumerator Wait()
+        {
+            StartedAt = Time.Now;
+            yield return wait;
+            ResumedAt = Time.Now;
+        }
     }
 
     private sealed class StartsRoutineOnCreate : Behaviour

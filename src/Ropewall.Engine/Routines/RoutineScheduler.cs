@@ -170,7 +170,8 @@ internal sealed class RoutineScheduler
                 nextFrame.Add(routine);
                 break;
             case ScaledDelay delay:
-                routine.ResumeAt = clock.ScaledTimeExact + delay.Seconds;
+                // Inside a physics step now is that step's time, which the frame's clock has already passed.
+                routine.ResumeAt = (clock.InPhysicsStep ? clock.PhysicsTimeExact : clock.ScaledTimeExact) + delay.Seconds;
                 scaled.Add(routine);
                 break;
             case RealDelay delay:
