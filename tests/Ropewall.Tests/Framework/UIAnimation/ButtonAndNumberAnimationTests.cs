@@ -8,7 +8,7 @@ namespace Ropewall.Tests.Framework.UIAnimation;
 
 public sealed class ButtonAndNumberAnimationTests : IDisposable
 {
-    // Frames of a quarter second and longer step these timings coarsely; they are not stalls here.
+    // Frames of a quarter second and more: the stall cap stays out of these timings.
     private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 2f } };
 
     public void Dispose() => engine.Dispose();

@@ -8,8 +8,8 @@ public sealed class SimpleAnimationTests : IDisposable
 {
     private const float Step = 0.25f;
 
-    // Frames of a quarter second and longer step these timings coarsely; they are not stalls here.
-    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 1f } };
+    // Frames of a quarter second and more: the stall cap stays out of these timings.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 2f } };
 
     public void Dispose() => engine.Dispose();
 
