@@ -44,6 +44,9 @@ public abstract class Behaviour : Component
 
     internal List<Routine>? OwnedRoutines { get; set; }
 
+    /// <summary>One bit per <see cref="HookSite"/> whose first fault has been logged.</summary>
+    internal int LoggedFaults { get; set; }
+
     private DelayedCall? invokeCall;
 
     private int reservedRoutines;

@@ -6,8 +6,9 @@ namespace Ropewall.Engine;
 
 /// <summary>
 /// How to copy the designer fields of one component type, worked out once per type. References to objects
-/// and components are remapped; arrays and lists get fresh copies so template and copy never share them;
-/// values and other references (materials, meshes, data records) are taken over as they are.
+/// and components are remapped, and so are callbacks bound to them; arrays and lists get fresh copies so
+/// template and copy never share them; an event's listeners are added to the copy's own event; values and
+/// other references (materials, meshes, data records) are taken over as they are.
 /// </summary>
 internal sealed class ClonePlan
 {
@@ -24,6 +25,12 @@ internal sealed class ClonePlan
         foreach (var field in fields)
         {
             var value = field.Field.GetValue(source);
+            if (field.Kind == FieldKind.Event)
+            {
+                ((ICopyableEvent?)field.Field.GetValue(target))?.CopyListeners(value, map);
+                continue;
+            }
+
             field.Field.SetValue(target, field.Kind switch
             {
                 FieldKind.Value => value,
@@ -93,6 +100,11 @@ internal sealed class ClonePlan
 
     private static FieldKind KindOf(Type type)
     {
+        if (typeof(ICopyableEvent).IsAssignableFrom(type))
+        {
+            return FieldKind.Event;
+        }
+
         if (type.IsArray)
         {
             return FieldKind.Array;
@@ -107,7 +119,7 @@ internal sealed class ClonePlan
     }
 
     private static bool IsRemappable(Type type) =>
-        typeof(Component).IsAssignableFrom(type) || type == typeof(GameObject) || type == typeof(object);
+        typeof(Component).IsAssignableFrom(type) || type == typeof(GameObject) || type == typeof(object) || typeof(Delegate).IsAssignableFrom(type);
 
     private enum FieldKind
     {
@@ -115,6 +127,7 @@ internal sealed class ClonePlan
         Reference = 1,
         Array = 2,
         List = 3,
+        Event = 4,
     }
 
     private readonly record struct FieldPlan(FieldInfo Field, FieldKind Kind);

@@ -30,12 +30,13 @@ internal sealed class Cloner
         var rootTransform = root.Transform;
         if (parent != null)
         {
-            var world = (template.Transform.Position, template.Transform.Rotation);
+            var world = (template.Transform.Position, template.Transform.Rotation, template.Transform.LossyScale);
             rootTransform.SetParentSilently(parent);
             if (keepWorld)
             {
                 rootTransform.Position = world.Position;
                 rootTransform.Rotation = world.Rotation;
+                rootTransform.SetLossyScale(world.LossyScale);
             }
         }
         else
