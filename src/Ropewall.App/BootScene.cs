@@ -1,5 +1,6 @@
 using Ropewall.Engine;
 using Ropewall.Framework.Runtime;
+using Ropewall.Framework.Sound;
 using Ropewall.Game.Match;
 
 namespace Ropewall.App;
@@ -16,5 +17,6 @@ internal static class BootScene
         var managers = new GameObject("Managers") { SurvivesSceneChange = true };
         managers.AddComponent<ProgressManager>();
         managers.AddComponent<ObjectManager>();
+        SoundManagerBuilder.Add(managers, MatchSounds.Clips(), MatchSounds.ButtonClipIndex);
     }
 }

@@ -1,3 +1,5 @@
+using Ropewall.Engine.Audio;
+
 namespace Ropewall.Engine;
 
 /// <summary>
@@ -18,6 +20,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock);
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
+        Audio = new AudioSystem(this);
         current = this;
     }
 
@@ -40,6 +43,9 @@ public sealed class GameEngine : IDisposable
     public IFrameRenderer? Renderer { get; set; }
 
     public AnalyticsClient Analytics { get; } = new();
+
+    /// <summary>Sound: silent until a window backend gives it a device.</summary>
+    public AudioSystem Audio { get; }
 
     /// <summary>The app's quit path.</summary>
     public AppLifetime Lifetime { get; } = new();
@@ -88,6 +94,7 @@ public sealed class GameEngine : IDisposable
         Lifecycle.RunPendingStarts();
         RunHooks(Lifecycle.Frame, static b => b.OnFrame());
         Routines.ResumeFrame();
+        Audio.Update(Clock.UnscaledDeltaTime);
 
         RunHooks(Lifecycle.LateFrame, static b => b.OnLateFrame());
         Renderer?.Render(this);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Sound;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
@@ -48,12 +49,15 @@ public sealed class MainScene : Behaviour
         ui?.PlayScreen.Show();
         world?.Play();
         ui?.PlayScreen.DirectorPlay();
+        SoundManager.PlayLoop(MatchSounds.Background);
     }
 
     public void WinGame()
     {
         ui?.PlayScreen.Hide();
         ui?.WinScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         levelNum = unchecked(levelNum + 1);
         ProgressManager.LevelNum = levelNum;
@@ -63,6 +67,8 @@ public sealed class MainScene : Behaviour
     {
         ui?.PlayScreen.Hide();
         ui?.FailScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Loss, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
