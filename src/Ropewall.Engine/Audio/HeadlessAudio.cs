@@ -21,26 +21,20 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public void ClearStarts() => starts.Clear();
 
-    /// <summary>The streams and voices that play now.</summary>
-    public int PlayingCount
+    /// <summary>The clip and volume of every stream and voice that plays now, in the order they were opened.</summary>
+    public IReadOnlyList<(string Clip, float Volume)> Sounding()
     {
-        get
+        var sounding = new List<(string Clip, float Volume)>();
+        foreach (var playback in playbacks)
         {
-            var count = 0;
-            foreach (var playback in playbacks)
+            if (playback is { Playing: true })
             {
-                count += playback is { Playing: true } ? 1 : 0;
+                sounding.Add((playback.Clip.Name, playback.Volume));
             }
-
-            return count;
         }
+
+        return sounding;
     }
-
-    /// <summary>The volume a stream or voice was last given.</summary>
-    public float VolumeOf(int handle) => Find(handle)?.Volume ?? 0f;
-
-    /// <summary>Seconds into its clip that a stream or voice has played.</summary>
-    public double PositionOf(int handle) => Find(handle)?.Position ?? 0d;
 
     public AudioClip? Decode(string name, byte[] data, AudioType type, out string? error)
     {
