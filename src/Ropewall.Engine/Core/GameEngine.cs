@@ -77,6 +77,7 @@ public sealed class GameEngine : IDisposable
     {
         current = this;
         Clock.BeginFrame(realDelta);
+        Audio.Update(realDelta);
         Lifecycle.RunPendingStarts();
 
         var steps = 0;
@@ -94,7 +95,6 @@ public sealed class GameEngine : IDisposable
         Lifecycle.RunPendingStarts();
         RunHooks(Lifecycle.Frame, static b => b.OnFrame());
         Routines.ResumeFrame();
-        Audio.Update(Clock.UnscaledDeltaTime);
 
         RunHooks(Lifecycle.LateFrame, static b => b.OnLateFrame());
         Renderer?.Render(this);

@@ -2,8 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Framework.Runtime;
-using Ropewall.Framework.Sound;
-using Ropewall.Game.Match;
 
 namespace Ropewall.Game.Climber;
 
@@ -312,7 +310,6 @@ public sealed class Grabbable : Behaviour
 
         if (contact && RequiredRope.CalculateLength() > LetGoLength)
         {
-            SoundManager.PlayOneShot(MatchSounds.Snap, 0.3f);
             Release();
         }
     }
