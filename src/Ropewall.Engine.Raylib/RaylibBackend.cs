@@ -16,6 +16,8 @@ public sealed class RaylibBackend : IDisposable
     private RaylibFrameRenderer? renderer;
     private IAudioBackend? audio;
     private bool closePressed;
+    private bool minimized;
+    private bool focused = true;
 
     private RaylibBackend(GameEngine engine, WindowOptions options)
     {
@@ -49,6 +51,7 @@ public sealed class RaylibBackend : IDisposable
         engine.InputSource = backend.input;
         backend.audio = RaylibAudio.Open();
         engine.Audio.Backend = backend.audio;
+        engine.Device.Vibration = new GamepadRumble();
         backend.UpdateScreen();
         return backend;
     }
@@ -77,6 +80,7 @@ public sealed class RaylibBackend : IDisposable
         }
 
         UpdateScreen();
+        ReportPauseAndFocus();
         engine.Tick(pacer.NextDelta());
         input.Gather();
         pacer.WaitForNextFrame(engine.TargetFrameRate);
@@ -131,6 +135,11 @@ public sealed class RaylibBackend : IDisposable
         // The engine keeps the closed device, which plays nothing: its clips and streams were made on it.
         audio?.Dispose();
         audio = null;
+        if (engine.Device.Vibration is GamepadRumble)
+        {
+            engine.Device.Vibration = null;
+        }
+
         renderer.Dispose();
         renderer = null;
         NativeWindow.Release();
@@ -142,6 +151,36 @@ public sealed class RaylibBackend : IDisposable
     {
         engine.Screen.Width = RL.GetScreenWidth();
         engine.Screen.Height = RL.GetScreenHeight();
+        var monitor = RL.GetCurrentMonitor();
+        var width = RL.GetMonitorWidth(monitor);
+        var height = RL.GetMonitorHeight(monitor);
+        if (width > 0 && height > 0)
+        {
+            engine.Device.NativeWidth = width;
+            engine.Device.NativeHeight = height;
+        }
+
+        // A monitor that reports no physical size (a virtual display) keeps the desktop's usual 96 dpi.
+        var millimetres = RL.GetMonitorPhysicalWidth(monitor);
+        engine.Screen.Dpi = width > 0 && millimetres > 0 ? width / (millimetres / 25.4f) : 96f;
+    }
+
+    /// <summary>Minimising the window pauses the app, restoring it resumes; focus changes are reported as they happen.</summary>
+    private void ReportPauseAndFocus()
+    {
+        var nowMinimized = RL.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            engine.PauseApp(minimized);
+        }
+
+        var nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.FocusApp(focused);
+        }
     }
 
     private void Poll()

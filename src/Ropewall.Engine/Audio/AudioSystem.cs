@@ -37,7 +37,7 @@ public sealed class AudioSystem
     public AudioClipLoader Loader { get; }
 
     /// <summary>The read-only folder of packaged files that pools load from; relative paths are resolved against it.</summary>
-    public string AssetFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public string AssetFolder { get; set; } = ContentRoot.Folder;
 
     /// <summary>A new pool of <paramref name="maxStreams"/> voices for one-shots, addressed by file and stream ids.</summary>
     public OneShotPool CreatePool(int maxStreams)

@@ -1,4 +1,5 @@
 using Ropewall.Engine.Audio;
+using Ropewall.Engine.Web;
 
 namespace Ropewall.Engine;
 
@@ -21,6 +22,11 @@ public sealed class GameEngine : IDisposable
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
         Audio = new AudioSystem(this);
+        Device = new DeviceFacts(Screen);
+        Web = new WebService
+        {
+            DefaultCacheFolder = () => Settings.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, "cache") : null,
+        };
         current = this;
     }
 
@@ -38,6 +44,15 @@ public sealed class GameEngine : IDisposable
 
     public InputFrame InputFrame { get; } = new();
 
+    /// <summary>The machine's facts: display, country, network, vibration, other apps.</summary>
+    public DeviceFacts Device { get; }
+
+    /// <summary>Where pages and mail addresses are opened; records them and starts nothing until the app gives it the desktop's opener.</summary>
+    public AddressOpener Addresses { get; set; } = AddressOpener.RecordOnly();
+
+    /// <summary>The calendar clock for dates (last access, cache ages); tests put a fake one here.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
     public IInputSource? InputSource { get; set; }
 
     public IFrameRenderer? Renderer { get; set; }
@@ -46,6 +61,8 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>Sound: silent until a window backend gives it a device.</summary>
     public AudioSystem Audio { get; }
+    /// <summary>Web requests and the cache folder of downloads.</summary>
+    public WebService Web { get; }
 
     /// <summary>The app's quit path.</summary>
     public AppLifetime Lifetime { get; } = new();
@@ -80,15 +97,9 @@ public sealed class GameEngine : IDisposable
         Audio.Update(realDelta);
         Lifecycle.RunPendingStarts();
 
-        var steps = 0;
         while (Clock.TryBeginStep())
         {
             RunPhysicsStep();
-            if (++steps >= Clock.MaxStepsPerFrame)
-            {
-                Clock.DropOwedSteps();
-                break;
-            }
         }
 
         InputSource?.Sample(InputFrame);

@@ -1,4 +1,3 @@
-using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
 using Ropewall.SoundMaker;
@@ -15,7 +14,7 @@ public sealed class ShippedSoundsTests
 
         foreach (var clip in MatchSounds.Clips())
         {
-            var path = Path.Combine(MatchSetup.ContentRoot, clip.Path);
+            var path = ContentRoot.File(clip.Path);
             var sound = made[Path.GetFileName(clip.Path)];
 
             var (expected, shipped) = (WavFile.Encode(sound.Render(), GameSounds.SampleRate), File.ReadAllBytes(path));
