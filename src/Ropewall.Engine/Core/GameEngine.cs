@@ -1,3 +1,4 @@
+using Ropewall.Engine.Audio;
 using Ropewall.Engine.Web;
 
 namespace Ropewall.Engine;
@@ -21,6 +22,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock, Faults);
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
+        Audio = new AudioSystem(this);
         Device = new DeviceFacts(Screen);
         Web = new WebService
         {
@@ -58,6 +60,8 @@ public sealed class GameEngine : IDisposable
 
     public AnalyticsClient Analytics { get; } = new();
 
+    /// <summary>Sound: silent until a window backend gives it a device.</summary>
+    public AudioSystem Audio { get; }
     /// <summary>Web requests and the cache folder of downloads.</summary>
     public WebService Web { get; }
 
@@ -100,6 +104,7 @@ public sealed class GameEngine : IDisposable
     {
         current = this;
         Clock.BeginFrame(realDelta);
+        Audio.Update(realDelta);
         Lifecycle.RunPendingStarts();
 
         while (Clock.TryBeginStep())

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Sound;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
@@ -57,6 +58,7 @@ public sealed class MainScene : Behaviour
         ui?.PlayScreen.Show();
         world?.Play();
         ui?.PlayScreen.DirectorPlay();
+        SoundManager.PlayLoop(MatchSounds.Background);
     }
 
     public void WinGame()
@@ -64,6 +66,8 @@ public sealed class MainScene : Behaviour
         SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.WinScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
@@ -79,6 +83,8 @@ public sealed class MainScene : Behaviour
         SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.FailScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Loss, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 

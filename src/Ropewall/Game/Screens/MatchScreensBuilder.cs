@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Sound;
 
 namespace Ropewall.Game.Screens;
 
@@ -128,6 +129,7 @@ public static class MatchScreensBuilder
             button.targetGraphic = graphic;
             button.normalColor = graphic?.color ?? Color.White;
             button.pressedColor = data.Button.PressedColor;
+            button.PlaysButtonSound();
         }
 
         foreach (var child in data.Children)
