@@ -18,7 +18,7 @@ public sealed class MatchNavigationTests
         scene.Press(Key.Escape);
         var pause = scene.Overlay.pauseScreen!;
         Assert.True(pause.IsOpen);
-        Assert.Equal(("Paused", false), (pause.head!.text, pause.body!.GameObject.ActiveSelf));
+        Assert.Equal(("Paused", "Press Escape to go on climbing."), (pause.head!.text, pause.body!.text));
         Assert.Equal(0f, Time.TimeScale);
         var held = climbers.Select(c => c.BodyPosition).ToList();
         scene.Seconds(1f);
