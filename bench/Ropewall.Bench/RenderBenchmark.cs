@@ -39,7 +39,7 @@ public sealed class RenderBenchmark : IBenchmark
 
         using (backend)
         {
-            var content = MatchSetup.ContentRoot;
+            var content = ContentRoot.Folder;
             backend.AddPainter(new CanvasPainter(content, Path.Combine(content, "fonts", "DejaVuSans.ttf")));
             BootScene.Load(engine, content);
 

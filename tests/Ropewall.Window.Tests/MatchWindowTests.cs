@@ -14,9 +14,9 @@ public sealed class MatchWindowTests
     {
         using var engine = new GameEngine(seed: 1);
         using var backend = RaylibBackend.Open(engine, new WindowOptions { Width = 960, Height = 540, TargetFps = 60, Antialiasing = false });
-        BootScene.Load(engine, ContentPaths.Root);
+        BootScene.Load(engine, ContentRoot.Folder);
         LogoScreen.Instance!.showTime = 0;
-        var scene = MatchSetup.Load(engine, new AppOptions { Level = 1 }, ContentPaths.Root);
+        var scene = MatchSetup.Load(engine, new AppOptions { Level = 1 }, ContentRoot.Folder);
 
         // The follow camera closes on the climber over the first second or so.
         var clock = Stopwatch.StartNew();

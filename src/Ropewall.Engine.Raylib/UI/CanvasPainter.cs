@@ -150,6 +150,9 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
             case Text text:
                 DrawText(text, map, color);
                 break;
+            case RawImage raw:
+                DrawRawImage(raw, map, color);
+                break;
         }
     }
 
@@ -181,14 +184,25 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
         }
 
         var border = sprite.Border;
-        if (border == Vector4.Zero)
+        if (border == Vector4.Zero || sprite.Texture != null)
         {
-            QuadBatch.Quad(texture.Id, map, area, source, color);
+            QuadBatch.Quad(texture.Id, map, area, SpriteTextures.Uv(sprite, source, texture), color);
             return;
         }
 
         var size = new Vector2(texture.Width, texture.Height);
         QuadBatch.NineSlice(texture.Id, map, area, border, new Vector4(border.X / size.X, border.Y / size.Y, border.Z / size.X, border.W / size.Y), color);
+    }
+
+    private void DrawRawImage(RawImage raw, in ScreenMapping map, Color color)
+    {
+        var rect = raw.RectTransform.Rect;
+        if (raw.texture is not { Width: > 0, Height: > 0 } pixels || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        QuadBatch.Quad(textures.Of(pixels).Id, map, rect, new Rect(0, 0, 1, 1), color);
     }
 
     private void DrawPlain(Sprite sprite, in ScreenMapping map, Rect area, Color color)

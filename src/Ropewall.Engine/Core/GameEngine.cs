@@ -1,3 +1,5 @@
+using Ropewall.Engine.Web;
+
 namespace Ropewall.Engine;
 
 /// <summary>
@@ -19,6 +21,10 @@ public sealed class GameEngine : IDisposable
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
         Device = new DeviceFacts(Screen);
+        Web = new WebService
+        {
+            DefaultCacheFolder = () => Settings.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, "cache") : null,
+        };
         current = this;
     }
 
@@ -51,6 +57,9 @@ public sealed class GameEngine : IDisposable
 
     public AnalyticsClient Analytics { get; } = new();
 
+    /// <summary>Web requests and the cache folder of downloads.</summary>
+    public WebService Web { get; }
+
     /// <summary>The app's quit path.</summary>
     public AppLifetime Lifetime { get; } = new();
 
@@ -59,6 +68,12 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The stored settings; in memory until the app opens the file-backed store of its data folder.</summary>
     public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
+
+    /// <summary>
+    /// The calendar clock with its time zone, for what counts days and dates; the frame clock is
+    /// <see cref="Clock"/>. The app hands in the system's; tests hand in their own.
+    /// </summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 
@@ -83,15 +98,9 @@ public sealed class GameEngine : IDisposable
         Clock.BeginFrame(realDelta);
         Lifecycle.RunPendingStarts();
 
-        var steps = 0;
         while (Clock.TryBeginStep())
         {
             RunPhysicsStep();
-            if (++steps >= Clock.MaxStepsPerFrame)
-            {
-                Clock.DropOwedSteps();
-                break;
-            }
         }
 
         InputSource?.Sample(InputFrame);
