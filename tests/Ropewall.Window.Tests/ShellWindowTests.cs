@@ -6,6 +6,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
 using Ropewall.Engine.Raylib.UI;
 using Ropewall.Framework.Shell;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Window.Tests;
 
@@ -18,9 +19,9 @@ public sealed class ShellWindowTests
     {
         using var engine = new GameEngine(seed: 2);
         using var backend = RaylibBackend.Open(engine, new WindowOptions { Title = Title, Width = 960, Height = 540, TargetFps = 60, Antialiasing = false });
-        backend.AddPainter(new CanvasPainter(ContentPaths.Root, ContentPaths.Font("DejaVuSans.ttf")));
-        BootScene.Load(engine, ContentPaths.Root);
-        var scene = MatchSetup.Load(engine, new AppOptions { Level = 1 }, ContentPaths.Root);
+        backend.AddPainter(new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf")));
+        BootScene.Load(engine, ContentRoot.Folder);
+        var scene = MatchSetup.Load(engine, new AppOptions { Level = 1 }, ContentRoot.Folder);
         var overlay = CommonUI.Instance!;
 
         for (var i = 0; i < 3; i++)
@@ -39,26 +40,21 @@ public sealed class ShellWindowTests
         var title = backend.CaptureFrame(Screenshots.PathFor("shell-title.png"));
         Assert.False(Near(title.GetPixel(10, 10), Color.FromHex("#13203A")), "the title shows the sky");
 
-        Key(backend, "Escape");
-        Assert.True(overlay.exitScreen!.IsOpen);
+        Key(backend, "Escape", () => overlay.exitScreen!.IsOpen);
         backend.CaptureFrame(Screenshots.PathFor("shell-quit.png"));
-        Key(backend, "Escape");
-        Assert.False(overlay.exitScreen.IsOpen);
+        Key(backend, "Escape", () => !overlay.exitScreen!.IsOpen);
         Assert.False(engine.Lifetime.IsQuitting);
 
-        Key(backend, "Return");
-        Assert.True(scene.MainUI.PlayScreen.GameObject.ActiveInHierarchy);
+        Key(backend, "Return", () => scene.MainUI.PlayScreen.GameObject.ActiveInHierarchy);
         RunFor(backend, TimeSpan.FromSeconds(0.5));
 
-        Key(backend, "Escape");
-        Assert.True(overlay.pauseScreen!.IsOpen);
+        Key(backend, "Escape", () => overlay.pauseScreen!.IsOpen);
         backend.CaptureFrame(Screenshots.PathFor("shell-pause.png"));
         var held = Positions(scene);
         RunFor(backend, TimeSpan.FromSeconds(0.5));
         Assert.Equal(held, Positions(scene));
 
-        Key(backend, "Escape");
-        Assert.False(overlay.pauseScreen.IsOpen);
+        Key(backend, "Escape", () => !overlay.pauseScreen!.IsOpen);
         RunFor(backend, TimeSpan.FromSeconds(1));
         Assert.NotEqual(held, Positions(scene));
     }
@@ -75,26 +71,22 @@ public sealed class ShellWindowTests
         }
     }
 
-    /// <summary>Taps a key in the window, as xdotool names it, and runs frames until the game has seen it.</summary>
-    private static void Key(RaylibBackend backend, string key)
+    /// <summary>Taps a key in the window, as xdotool names it, and runs frames until the game shows it has seen it.</summary>
+    private static void Key(RaylibBackend backend, string key, Func<bool> seen)
     {
         using var tap = Process.Start(new ProcessStartInfo("xdotool")
         {
-            ArgumentList = { "search", "--sync", "--name", Title, "key", "--window", "%1", key },
+            ArgumentList = { "search", "--sync", "--name", Title, "windowfocus", "--sync", "%1", "key", "--window", "%1", key },
             RedirectStandardError = true,
         })!;
         var clock = Stopwatch.StartNew();
-        while (!tap.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            backend.RunFrame();
-        }
-
-        for (var i = 0; i < 5; i++)
+        while ((!tap.HasExited || !seen()) && clock.Elapsed < TimeSpan.FromSeconds(10))
         {
             backend.RunFrame();
         }
 
         Assert.True(tap.HasExited && tap.ExitCode == 0, $"xdotool could not press {key}");
+        Assert.True(seen(), $"the game did not take {key}");
     }
 
     private static bool Near(Color pixel, Color expected) =>

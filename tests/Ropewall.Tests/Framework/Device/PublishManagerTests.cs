@@ -1,4 +1,4 @@
-using Ropewall.App.Match;
+using Ropewall.Engine;
 using Ropewall.Framework.Device;
 using Ropewall.Tests.Framework.Shell;
 
@@ -21,7 +21,7 @@ public sealed class PublishManagerTests
     [Fact]
     public void TheShippedSettingsLoadAndOpenNoPageThatIsNotOurs()
     {
-        var shipped = PublisherSettingsLoader.Load(MatchSetup.ContentRoot);
+        var shipped = PublisherSettingsLoader.Load(ContentRoot.Folder);
 
         var pages = new[]
         {

@@ -3,6 +3,7 @@ using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Shell;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Tests.Framework.Shell;
 
@@ -15,7 +16,7 @@ internal sealed class ShellScene : IDisposable
     {
         Engine = new GameEngine(seed: 5) { InputSource = Input };
         Engine.Device.Reachability = () => Reachable ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
-        BootScene.Load(Engine, MatchSetup.ContentRoot);
+        BootScene.Load(Engine, ContentRoot.Folder);
         if (withMatch)
         {
             Match = MatchSetup.Load(Engine, new AppOptions { Level = 1 });

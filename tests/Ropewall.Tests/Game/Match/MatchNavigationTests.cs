@@ -104,7 +104,7 @@ public sealed class MatchNavigationTests
 
         scene.Press(Key.Enter);
         Assert.True(ui.PlayScreen.GameObject.ActiveInHierarchy);
-        scene.Press(Key.W);
+        scene.Match.MainScene.WinGame();
         Assert.True(ui.WinScreen.GameObject.ActiveInHierarchy);
         scene.Press(Key.Space);
         Assert.True(ui.TitleScreen.GameObject.ActiveInHierarchy);
