@@ -88,6 +88,32 @@ public sealed class MatchNavigationTests
     }
 
     [Fact]
+    public void ADragThatBeganOnADialogNeverSteersTheClimberEvenAfterTheDialogCloses()
+    {
+        using var scene = Playing();
+        var joystick = scene.Match!.Joystick;
+        CommonUI.ShowCautionScreen("Note", "A message over the match.");
+
+        scene.Input.PointerDown(new Vector2(640, 360));
+        scene.Frames(1);
+        scene.Input.PointerMove(new Vector2(900, 360));
+        scene.Frames(2);
+        Assert.Equal(0f, joystick.Force);
+        scene.Overlay.cautionScreen!.OnClickOkButton();
+        scene.Frames(2);
+        Assert.Equal(0f, joystick.Force);
+
+        scene.Input.PointerUp();
+        scene.Frames(1);
+        scene.Input.PointerDown(new Vector2(640, 360));
+        scene.Frames(1);
+        scene.Input.PointerMove(new Vector2(900, 360));
+        scene.Frames(1);
+        Assert.Equal(new Vector3(1, 0, 0), joystick.Direction);
+        Assert.True(joystick.Force > 0);
+    }
+
+    [Fact]
     public void EnterStartsTheMatchAndPressesTheResultScreensButtonAndAPressOnTheSettingsButtonStartsNothing()
     {
         using var scene = new ShellScene(withMatch: true);
