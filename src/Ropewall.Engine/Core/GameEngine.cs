@@ -51,9 +51,6 @@ public sealed class GameEngine : IDisposable
     /// <summary>Where pages and mail addresses are opened; records them and starts nothing until the app gives it the desktop's opener.</summary>
     public AddressOpener Addresses { get; set; } = AddressOpener.RecordOnly();
 
-    /// <summary>The calendar clock for dates (last access, cache ages); tests put a fake one here.</summary>
-    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
-
     public IInputSource? InputSource { get; set; }
 
     public IFrameRenderer? Renderer { get; set; }
