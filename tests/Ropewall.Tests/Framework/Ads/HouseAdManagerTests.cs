@@ -1,6 +1,7 @@
 using Ropewall.Engine;
 using Ropewall.Engine.Video;
 using Ropewall.Framework.Ads;
+using Ropewall.Framework.Device;
 using Ropewall.Tests.Support;
 
 namespace Ropewall.Tests.Framework.Ads;
@@ -124,7 +125,7 @@ public sealed class HouseAdManagerTests : IDisposable
     {
         Assert.True(Boot().RunUntil(() => HouseAdManager.LoadedNativeData));
         Restart(start: false);
-        rig!.Platform.InternetEnabled = false;
+        rig!.InternetEnabled = false;
         var ends = 0;
         HouseAdManager.LoadNativeDataEndAction += () => ends++;
         rig.Start();
@@ -134,7 +135,7 @@ public sealed class HouseAdManagerTests : IDisposable
         Assert.Equal(1, ends);
         Assert.Equal(1, server.Hits(Version));
 
-        rig.Platform.InternetEnabled = true;
+        rig.InternetEnabled = true;
         Assert.True(rig.RunUntil(() => ends == 2));
         Assert.Equal(3, HouseAdManager.NativeNormalDatas.Count);
     }
@@ -143,7 +144,7 @@ public sealed class HouseAdManagerTests : IDisposable
     public void With_no_server_named_nothing_is_sent_and_nothing_is_said()
     {
         rig = new WebRig(server, dataFolder);
-        rig.Platform.Domain = "";
+        rig.Publisher.settings = rig.Publisher.settings with { Domain = PublisherSettings.None };
         rig.Start();
         rig.Run(120);
 
@@ -155,7 +156,7 @@ public sealed class HouseAdManagerTests : IDisposable
     [Fact]
     public void Apps_are_shown_three_times_six_once_clicked_skipping_installed_ones_and_wrapping()
     {
-        var r = Boot(before: () => rig!.Platform.Installed.Add("com.quenbrook.beta"));
+        var r = Boot(before: () => rig!.Installed.Add("com.quenbrook.beta"));
         Assert.True(r.RunUntil(() => HouseAdManager.LoadedNativeData));
 
         var shown = new List<string> { Show() };
@@ -199,7 +200,7 @@ public sealed class HouseAdManagerTests : IDisposable
         {
             foreach (var name in new[] { "alpha", "beta", "gamma" })
             {
-                rig!.Platform.Installed.Add("com.quenbrook." + name);
+                rig!.Installed.Add("com.quenbrook." + name);
             }
         });
         Assert.True(r.RunUntil(() => HouseAdManager.LoadedNativeData));
@@ -212,7 +213,7 @@ public sealed class HouseAdManagerTests : IDisposable
     public void A_boost_list_of_installed_apps_leaves_the_normal_list_in_use()
     {
         server.Serve(Catalogue, CatalogueText.Make(server.Url("/videos"), [CatalogueText.Entry("boosted", "x.mp4", "Boosted")], [CatalogueText.Entry("plain", "p.mp4", "Plain")]));
-        var r = Boot(before: () => rig!.Platform.Installed.Add("com.quenbrook.boosted"));
+        var r = Boot(before: () => rig!.Installed.Add("com.quenbrook.boosted"));
         Assert.True(r.RunUntil(() => HouseAdManager.LoadedNativeData));
 
         Assert.False(HouseAdManager.HaveToShowNativeBoost);
