@@ -27,6 +27,9 @@ public static class HouseAdPanelBuilder
     public static HouseAdNative Build(RectTransform screen, Font font)
     {
         var panel = Element("HouseAd", screen, new Vector2(1, 0.5f), new Vector2(1, 0.5f), new Vector2(-14, 0), PanelSize);
+
+        // Assembled asleep, so the view wakes with its parts in place.
+        panel.GameObject.SetActive(false);
         var background = panel.GameObject.AddComponent<Image>();
         background.sprite = Sprite.Rounded("HouseAd", 28);
         background.color = PanelColor;
@@ -64,6 +67,7 @@ public static class HouseAdPanelBuilder
             note.GameObject.SetActive(false);
         }
 
+        panel.GameObject.SetActive(true);
         return view;
     }
 
