@@ -8,7 +8,8 @@ namespace Ropewall.Tests.Framework.UIAnimation;
 
 public sealed class ButtonAndNumberAnimationTests : IDisposable
 {
-    private readonly GameEngine engine = new();
+    // Frames of a quarter second and more: the stall cap stays out of these timings.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 2f } };
 
     public void Dispose() => engine.Dispose();
 

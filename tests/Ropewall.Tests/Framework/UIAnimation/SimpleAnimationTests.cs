@@ -8,7 +8,8 @@ public sealed class SimpleAnimationTests : IDisposable
 {
     private const float Step = 0.25f;
 
-    private readonly GameEngine engine = new();
+    // Frames of a quarter second and more: the stall cap stays out of these timings.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 2f } };
 
     public void Dispose() => engine.Dispose();
 
