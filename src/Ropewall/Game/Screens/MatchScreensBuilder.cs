@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Ads;
 using Ropewall.Framework.Sound;
 
 namespace Ropewall.Game.Screens;
@@ -77,10 +78,10 @@ public static class MatchScreensBuilder
                 play.directionTemplate = marker;
                 break;
             case nameof(WinScreen):
-                root.AddComponent<WinScreen>();
+                root.AddComponent<WinScreen>().houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
                 break;
             default:
-                root.AddComponent<FailScreen>();
+                root.AddComponent<FailScreen>().houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
                 break;
         }
 
