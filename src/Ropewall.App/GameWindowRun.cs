@@ -19,7 +19,7 @@ internal static class GameWindowRun
             try
             {
                 // The scene is set up once the window is open, so the bot, when asked for, replaces the window's input.
-                BootScene.Load(engine, MatchSetup.ContentRoot);
+                BootScene.Load(engine, ContentRoot.Folder);
                 engine.Addresses = AddressOpener.Desktop();
                 return WindowRunner.Run(engine, limits, _ => MatchSetup.Load(engine, options));
             }

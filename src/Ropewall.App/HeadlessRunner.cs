@@ -35,7 +35,7 @@ internal sealed class HeadlessRunner(AppOptions options)
         {
             try
             {
-                BootScene.Load(engine, MatchSetup.ContentRoot);
+                BootScene.Load(engine, ContentRoot.Folder);
                 MatchSetup.Load(engine, options);
             }
             catch (InvalidDataException e)

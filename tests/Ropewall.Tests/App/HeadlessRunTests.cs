@@ -1,5 +1,4 @@
 using Ropewall.App;
-using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
 using Ropewall.TestSupport;
@@ -67,7 +66,7 @@ public sealed class HeadlessRunTests : IDisposable
         var runner = new HeadlessRunner(new AppOptions { Headless = true, Seed = 42, DataFolder = dataFolder });
         using var engine = runner.CreateEngine();
 
-        BootScene.Load(engine, MatchSetup.ContentRoot);
+        BootScene.Load(engine, ContentRoot.Folder);
         engine.Tick(HeadlessRunner.FrameSeconds);
         ProgressManager.LevelNum = 4;
 
