@@ -1,5 +1,6 @@
 using Ropewall.Engine;
 using Ropewall.Framework.Device;
+using Ropewall.Framework.Names;
 using Ropewall.Framework.Runtime;
 using Ropewall.Framework.Shell;
 using Ropewall.Game.Match;
@@ -8,13 +9,14 @@ namespace Ropewall.App;
 
 /// <summary>
 /// The first scene: the managers that live for the whole run, created in the order they lean on each other
-/// (the publisher's settings, the device, then the game manager with its overlay and splash).
+/// (the publisher's settings, the device, the days of access, the names, then the game manager with its overlay
+/// and splash).
 /// </summary>
 internal static class BootScene
 {
     public const string Name = "Boot";
 
-    /// <summary>Builds the managers; a bad publisher settings file stops it with an <see cref="InvalidDataException"/>.</summary>
+    /// <summary>Builds the managers; a bad publisher settings file or name list stops it with an <see cref="InvalidDataException"/>.</summary>
     public static void Load(GameEngine engine, string contentRoot) => engine.Scenes.LoadNow(Name, () => Build(contentRoot));
 
     private static void Build(string contentRoot)
@@ -26,6 +28,8 @@ internal static class BootScene
         managers.AddComponent<ObjectManager>();
         managers.AddComponent<PublishManager>().settings = publisher;
         managers.AddComponent<DeviceManager>();
+        managers.AddComponent<AccessManager>();
+        NameDataFiles.Load(managers.AddComponent<IoGameManager>(), contentRoot);
         managers.AddComponent<GameManager>();
         CommonUIBuilder.Build(managers.Transform, contentRoot).GameObject.SetActive(true);
         managers.SetActive(true);

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
@@ -61,6 +62,7 @@ public sealed class MainScene : Behaviour
     public void WinGame()
     {
         ui?.PlayScreen.Hide();
+        ui?.WinScreen.ShowRivals(Rivals());
         ui?.WinScreen.Show();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
@@ -162,6 +164,21 @@ public sealed class MainScene : Behaviour
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Stored level number {0} is below 1: level 1 is set up.", stored));
         ProgressManager.LevelNum = 1;
         return 1;
+    }
+
+    // The computer climbers of the level now set up, by their name tags.
+    private List<NameTag> Rivals()
+    {
+        var rivals = new List<NameTag>();
+        foreach (var controller in world?.stage?.aIControllers ?? [])
+        {
+            if (controller.aiPlayer?.nameTag is { } tag)
+            {
+                rivals.Add(tag);
+            }
+        }
+
+        return rivals;
     }
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);

@@ -18,6 +18,11 @@ public static class MatchScreensBuilder
     private const string StartButtonName = "StartButton";
     private const string SettingsButtonName = "SettingsButton";
 
+    /// <summary>The title's picture of the level set up, and the win screen's list of rivals with its row template.</summary>
+    private const string StageThumbnailName = "StageThumbnail";
+    private const string RivalListName = "RivalList";
+    private const string RivalRowName = "RivalRow";
+
     public static MatchScreens Build(string contentRoot) => Build(MatchScreensLoader.Load(contentRoot), contentRoot);
 
     internal static MatchScreens Build(MatchScreensData data, string contentRoot)
@@ -67,6 +72,7 @@ public static class MatchScreensBuilder
                 title.levelText = levelText;
                 title.startButton = names.GetValueOrDefault(StartButtonName)?.GetComponent<Button>();
                 title.settingsButton = names.GetValueOrDefault(SettingsButtonName)?.GetComponent<Button>();
+                title.thumbnailImage = names.GetValueOrDefault(StageThumbnailName)?.GetComponent<Image>();
                 break;
             case nameof(PlayScreen):
                 var play = root.AddComponent<PlayScreen>();
@@ -76,7 +82,9 @@ public static class MatchScreensBuilder
                 play.directionTemplate = marker;
                 break;
             case nameof(WinScreen):
-                root.AddComponent<WinScreen>();
+                var win = root.AddComponent<WinScreen>();
+                win.rivalList = names.GetValueOrDefault(RivalListName)?.Transform as RectTransform;
+                win.rivalRow = names.GetValueOrDefault(RivalRowName);
                 break;
             default:
                 root.AddComponent<FailScreen>();
