@@ -17,7 +17,8 @@ internal static class BootScene
     public const string Name = "Boot";
 
     /// <summary>Builds the managers; a bad publisher settings file or name list stops it with an <see cref="InvalidDataException"/>.</summary>
-    public static void Load(GameEngine engine, string contentRoot) => engine.Scenes.LoadNow(Name, () => Build(contentRoot));
+    public static void Load(GameEngine engine, string? contentRoot = null) =>
+        engine.Scenes.LoadNow(Name, () => Build(contentRoot ?? ContentRoot.Folder));
 
     private static void Build(string contentRoot)
     {

@@ -11,7 +11,8 @@ internal sealed class SpriteTextures : IDisposable
     private const int DiscRadius = 64;
 
     private readonly Dictionary<string, Texture2D?> files = new(StringComparer.Ordinal);
-    private readonly Dictionary<Engine.UI.Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<PixelTexture, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.UI.Texture, Texture2D> inMemory = new(ReferenceEqualityComparer.Instance);
     private readonly string contentRoot;
     private Texture2D? disc;
 
@@ -23,12 +24,12 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>The sprite's picture, or none when its file is missing or unreadable (it is then drawn plain, once logged).</summary>
     public Texture2D? Of(Sprite sprite)
     {
-        if (sprite.Texture is { } inMemory)
+        if (sprite.Texture is { } pixels)
         {
-            if (!uploaded.TryGetValue(inMemory, out var made))
+            if (!inMemory.TryGetValue(pixels, out var made))
             {
-                made = Upload(inMemory);
-                uploaded[inMemory] = made;
+                made = Upload(pixels);
+                inMemory[pixels] = made;
             }
 
             return made;
@@ -48,8 +49,49 @@ internal sealed class SpriteTextures : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// The GPU copy of a texture made at run time, uploaded again in place when its pixels changed and made
+    /// anew when its size did.
+    /// </summary>
+    public unsafe Texture2D Of(PixelTexture pixels)
+    {
+        if (uploaded.TryGetValue(pixels, out var copy) && copy.Version == pixels.Version)
+        {
+            return copy.Texture;
+        }
+
+        fixed (byte* data = pixels.Pixels)
+        {
+            if (copy.Texture.Id != 0 && copy.Texture.Width == pixels.Width && copy.Texture.Height == pixels.Height)
+            {
+                RL.UpdateTexture(copy.Texture, data);
+            }
+            else
+            {
+                if (copy.Texture.Id != 0)
+                {
+                    RL.UnloadTexture(copy.Texture);
+                }
+
+                var image = new Raylib_cs.Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                copy.Texture = RL.LoadTextureFromImage(image);
+                RL.SetTextureFilter(copy.Texture, TextureFilter.Bilinear);
+            }
+        }
+
+        copy.Version = pixels.Version;
+        uploaded[pixels] = copy;
+        return copy.Texture;
+    }
+
     public void Dispose()
     {
+        foreach (var copy in uploaded.Values)
+        {
+            RL.UnloadTexture(copy.Texture);
+        }
+
+        uploaded.Clear();
         foreach (var texture in files.Values)
         {
             if (texture is { } loaded)
@@ -59,12 +101,12 @@ internal sealed class SpriteTextures : IDisposable
         }
 
         files.Clear();
-        foreach (var texture in uploaded.Values)
+        foreach (var texture in inMemory.Values)
         {
             RL.UnloadTexture(texture);
         }
 
-        uploaded.Clear();
+        inMemory.Clear();
         if (disc is { } made)
         {
             RL.UnloadTexture(made);
@@ -155,5 +197,11 @@ internal sealed class SpriteTextures : IDisposable
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
         }
+    }
+
+    private struct Uploaded
+    {
+        public Texture2D Texture;
+        public int Version;
     }
 }

@@ -1,3 +1,5 @@
+using Ropewall.Engine.Web;
+
 namespace Ropewall.Engine;
 
 /// <summary>
@@ -19,6 +21,10 @@ public sealed class GameEngine : IDisposable
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
         Device = new DeviceFacts(Screen);
+        Web = new WebService
+        {
+            DefaultCacheFolder = () => Settings.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, "cache") : null,
+        };
         current = this;
     }
 
@@ -50,6 +56,9 @@ public sealed class GameEngine : IDisposable
     public IFrameRenderer? Renderer { get; set; }
 
     public AnalyticsClient Analytics { get; } = new();
+
+    /// <summary>Web requests and the cache folder of downloads.</summary>
+    public WebService Web { get; }
 
     /// <summary>The app's quit path.</summary>
     public AppLifetime Lifetime { get; } = new();

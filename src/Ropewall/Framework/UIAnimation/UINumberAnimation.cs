@@ -1,0 +1,111 @@
+using System.Collections;
+using System.Globalization;
+using System.Text;
+using Ropewall.Engine;
+using Ropewall.Engine.UI;
+using Ropewall.Framework.Runtime;
+
+namespace Ropewall.Framework.UIAnimation;
+
+/// <summary>
+/// Shows a whole number in a text, with an optional prefix and suffix, and counts from the number shown to a new one.
+/// The target is always shown exactly at the end. Each distinct text is made once and kept, so a count that has
+/// been shown before allocates nothing.
+/// </summary>
+public sealed class UINumberAnimation : Behaviour
+{
+    private const int MaxKeptTexts = 1024;
+
+    /// <summary>The count's frame steps are unscaled when true, scaled when false; its delay is always scaled time.</summary>
+    [Designer]
+    public bool useRealTime = true;
+
+    [Designer]
+    public float animTime = 0.2f;
+
+    [Designer]
+    public float delayTime;
+
+    public Text text = null!;
+
+    public StringBuilder stringBuilder = new();
+
+    public string? prefix;
+
+    public string? postfix;
+
+    public Routine? animateRoutine;
+
+    private readonly Dictionary<int, string> texts = new();
+
+    private int number;
+
+    /// <summary>The number shown.</summary>
+    public int Number => number;
+
+    /// <summary>Ends a running count where it is, then shows <paramref name="value"/> between the prefix and suffix.</summary>
+    public void Init(int value, string? prefix = null, string? postfix = null)
+    {
+        StopAllRoutines();
+        animateRoutine = null;
+        if (!string.Equals(prefix, this.prefix, StringComparison.Ordinal) || !string.Equals(postfix, this.postfix, StringComparison.Ordinal))
+        {
+            texts.Clear();
+        }
+
+        number = value;
+        this.prefix = prefix;
+        this.postfix = postfix;
+        UpdateText();
+    }
+
+    /// <summary>Switches the text's best-fit sizing on or off.</summary>
+    public void SetBestFit(bool value) => text.bestFit = value;
+
+    /// <summary>Counts from the number shown to <paramref name="toNumber"/>; a count still running is replaced.</summary>
+    public void StartAnimation(int toNumber) => this.SafeStartRoutine(ref animateRoutine, CountRoutine(toNumber));
+
+    protected override void OnCreate() =>
+        text = GetComponent<Text>() ?? throw new InvalidOperationException($"{nameof(UINumberAnimation)} on '{Name}' needs a text.");
+
+    private IEnumerator CountRoutine(int toNumber)
+    {
+        var t = 0f;
+        float from = number;
+        if (delayTime != 0f)
+        {
+            yield return TimeExtensions.ScaledWait(delayTime);
+        }
+
+        while (t < animTime)
+        {
+            number = (int)(from + ((toNumber - from) * (t / animTime)));
+            UpdateText();
+            yield return null;
+            t += useRealTime ? Time.UnscaledDeltaTime : Time.DeltaTime;
+        }
+
+        number = toNumber;
+        UpdateText();
+    }
+
+    private void UpdateText()
+    {
+        if (!texts.TryGetValue(number, out var shown))
+        {
+            stringBuilder.Clear();
+            stringBuilder.Append(prefix);
+            stringBuilder.Append(number.ToString(CultureInfo.InvariantCulture));
+            stringBuilder.Append(postfix);
+            shown = stringBuilder.ToString();
+            if (texts.Count >= MaxKeptTexts)
+            {
+                texts.Clear();
+            }
+
+            texts.Add(number, shown);
+        }
+
+        text.text = shown;
+    }
+}
