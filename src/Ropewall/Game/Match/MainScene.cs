@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
 using Ropewall.Framework.Sound;
+using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
@@ -65,6 +66,7 @@ public sealed class MainScene : Behaviour
     {
         SetSteering(false);
         ui?.PlayScreen.Hide();
+        ui?.WinScreen.ShowRivals(Rivals());
         ui?.WinScreen.Show();
         SoundManager.StopLoop();
         SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
@@ -180,6 +182,21 @@ public sealed class MainScene : Behaviour
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Stored level number {0} is below 1: level 1 is set up.", stored));
         ProgressManager.LevelNum = 1;
         return 1;
+    }
+
+    // The computer climbers of the level now set up, by their name tags.
+    private List<NameTag> Rivals()
+    {
+        var rivals = new List<NameTag>();
+        foreach (var controller in world?.stage?.aIControllers ?? [])
+        {
+            if (controller.aiPlayer?.nameTag is { } tag)
+            {
+                rivals.Add(tag);
+            }
+        }
+
+        return rivals;
     }
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);
