@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ropewall.Engine;
-using Ropewall.TestSupport;
 using Ropewall.Engine.UI;
 using Ropewall.Game.Climber;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests.Screens;
 
