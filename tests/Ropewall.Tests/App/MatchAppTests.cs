@@ -54,7 +54,7 @@ public sealed class MatchAppTests : IDisposable
     public void TheDeveloperKeysWorkOnlyWithTheirOption(bool debugKeys, int levelAfterW)
     {
         using var engine = new GameEngine(1) { InputSource = new ScriptedInput() };
-        BootScene.Load(engine);
+        BootScene.Load(engine, ContentRoot.Folder);
         var scene = Ropewall.App.Match.MatchSetup.Load(engine, new AppOptions { Headless = true, Level = 2, DebugKeys = debugKeys });
         engine.Tick(HeadlessRunner.FrameSeconds);
         engine.Tick(HeadlessRunner.FrameSeconds);

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Sound;
+using Ropewall.Game.Climber;
 
 namespace Ropewall.Game.Match;
 
@@ -35,6 +37,7 @@ public sealed class MainScene : Behaviour
         levelNum = StoredLevelNum();
         world?.Init();
         Happened?.Invoke(MatchEvent.LevelSetUp);
+        SetSteering(true);
         if (world?.stage == null)
         {
             // No level was set up, so none starts.
@@ -56,11 +59,15 @@ public sealed class MainScene : Behaviour
         Happened?.Invoke(MatchEvent.Starting);
         world?.Play();
         Happened?.Invoke(MatchEvent.Started);
+        SoundManager.PlayLoop(MatchSounds.Background);
     }
 
     public void WinGame()
     {
+        SetSteering(false);
         Happened?.Invoke(MatchEvent.Won);
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
@@ -73,7 +80,10 @@ public sealed class MainScene : Behaviour
 
     public void LoseGame()
     {
+        SetSteering(false);
         Happened?.Invoke(MatchEvent.Lost);
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Loss, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
@@ -90,6 +100,21 @@ public sealed class MainScene : Behaviour
         Happened?.Invoke(MatchEvent.ReturningToTitle);
         Init();
         Happened?.Invoke(MatchEvent.BackAtTitle);
+    }
+
+    /// <summary>The computer climbers of the level now set up, by their name tags.</summary>
+    public List<NameTag> Rivals()
+    {
+        var rivals = new List<NameTag>();
+        foreach (var controller in world?.stage?.aIControllers ?? [])
+        {
+            if (controller.aiPlayer?.nameTag is { } tag)
+            {
+                rivals.Add(tag);
+            }
+        }
+
+        return rivals;
     }
 
     protected override void OnCreate()
@@ -139,6 +164,15 @@ public sealed class MainScene : Behaviour
         }
 
         Init();
+    }
+
+    /// <summary>Over a result screen the joystick is hidden and steers nothing; the title and the match use it.</summary>
+    private void SetSteering(bool on)
+    {
+        if (world?.localPlayerController?.input is { } joystick)
+        {
+            joystick.Enabled = on;
+        }
     }
 
     // Level numbers start at 1; a stored number below that (a damaged or hand-edited store) is put right.

@@ -58,6 +58,7 @@ public sealed class MatchScreenFlow : Behaviour
                 break;
             case MatchEvent.Won:
                 ui.PlayScreen.Hide();
+                ui.WinScreen.ShowRivals(mainScene!.Rivals());
                 ui.WinScreen.Show();
                 break;
             case MatchEvent.Lost:

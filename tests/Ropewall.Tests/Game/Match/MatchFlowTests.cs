@@ -81,6 +81,49 @@ public sealed class MatchFlowTests
         Assert.Equal(["start Stage 1", "complete Stage 1", "start Stage 2"], match.Progression);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverAResultScreenTheJoystickIsHiddenAndSteersNothingUntilTheNextMatch(bool win)
+    {
+        using var match = new MatchFixture(Room("A", 1));
+        var (ui, joystick) = (match.Scene.MainUI, match.Scene.Joystick);
+        var centre = new System.Numerics.Vector2(640, 360);
+        match.Frames(2);
+        match.Input.PointerDown(centre);
+        match.Frames(1);
+        match.Input.PointerMove(centre + new System.Numerics.Vector2(300, 0));
+        match.Frames(2);
+        Assert.True(ui.PlayScreen.GameObject.ActiveSelf);
+        Assert.True(joystick.Force > 0.9f && joystick.baseUI!.GameObject.ActiveSelf);
+
+        Kill(win ? match.Enemies.Single() : match.Stage.localPlayer!);
+        var torso = match.Stage.localPlayer!.body!.Transform;
+        var before = torso.Position;
+        match.Input.PointerMove(centre + new System.Numerics.Vector2(0, 300));
+        match.Frames(30);
+
+        Ropewall.Game.Screens.ResultScreen result = win ? ui.WinScreen : ui.FailScreen;
+        Assert.True(result.GameObject.ActiveSelf);
+        Assert.Equal(0f, joystick.Force);
+        Assert.False(joystick.baseUI.GameObject.ActiveSelf);
+        if (win)
+        {
+            // Dragged up the wall, a steered torso would be nearly a unit higher by now.
+            Assert.InRange(torso.Position.Y - before.Y, -1f, 0.2f);
+        }
+
+        match.Input.PointerUp();
+        match.Frames(1);
+        match.Click(result.nextButton);
+        match.Input.PointerDown(centre);
+        match.Frames(1);
+        match.Input.PointerMove(centre + new System.Numerics.Vector2(0, 300));
+        match.Frames(1);
+        Assert.True(ui.PlayScreen.GameObject.ActiveSelf);
+        Assert.True(joystick.Force > 0.9f && joystick.baseUI.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void ALossKeepsTheLevelAndItsButtonRebuildsAFreshCopyWithoutAnotherStartEvent()
     {

@@ -29,6 +29,38 @@ public sealed class DirectorTests
     }
 
     [Theory]
+    [InlineData(-4f, 0f, -10f, 0.1f, 0.5f)]
+    [InlineData(6f, -0.5f, -30f, 0.9f, 0.3815f)]
+    [InlineData(0f, 3f, -12f, 0.5f, 0.9f)]
+    [InlineData(0f, 0f, -12f, 0.5f, 0.1f)]
+    public void AnEnemyAtOrBehindTheCameraPlanePutsTheMarkerOnTheEdgeOfItsSide(float x, float y, float z, float expectedX, float expectedY)
+    {
+        // Behind the camera at (6, -0.5) the enemy lies right and a little low: the right edge, 0.5 - 0.5 / 6 * 16 / 9 up the view.
+        using var scene = new ScreensScene();
+        var director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), new Vector3(x, y, z));
+
+        Assert.True(director.directorImage!.ActiveSelf);
+        Assert.Equal(expectedX * 1280, director.tempX, 0);
+        Assert.Equal(expectedY * 720, director.tempY, 0);
+    }
+
+    [Fact]
+    public void OnTheFrameOfAResizeTheMarkerSitsWhereTheNewScreenSizePutsIt()
+    {
+        using var scene = new ScreensScene();
+        var director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
+
+        scene.Engine.Screen.Width = 1920;
+        scene.Engine.Screen.Height = 600;
+        director.enemyTrans!.Position = scene.WallPointAt(3, 0.5f);
+        scene.Frame();
+
+        var center = ((RectTransform)director.Transform).WorldRect.Center;
+        Assert.Equal(0.9f * 1920, center.X, 1);
+        Assert.Equal(0.5f * 600, center.Y, 1);
+    }
+
+    [Theory]
     [InlineData(0f, 30f, 0f)]
     [InlineData(30f, 0f, -90f)]
     [InlineData(-30f, 0f, 90f)]
