@@ -47,6 +47,32 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal([SettingsStore.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
     }
 
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(22, false)]
+    public void A_write_whose_folder_flush_fails_is_reported_as_not_written(int error, bool fails)
+    {
+        // 5 is an input/output error; 22 is a file system that cannot flush a folder at all.
+        var store = SettingsStore.Open(folder.Path);
+        var flush = DirectorySync.FlushCall;
+        DirectorySync.FlushCall = _ =>
+        {
+            System.Runtime.InteropServices.Marshal.SetLastPInvokeError(error);
+            return -1;
+        };
+        try
+        {
+            store.SetInt("LevelNum", 3);
+        }
+        finally
+        {
+            DirectorySync.FlushCall = flush;
+        }
+
+        Assert.Equal(fails, log.Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains("could not be flushed", StringComparison.Ordinal)));
+        Assert.Equal(3, SettingsStore.Open(folder.Path).GetInt("LevelNum"));
+    }
+
     [Fact]
     public void A_missing_key_or_a_key_of_another_kind_reads_as_the_default()
     {
