@@ -39,16 +39,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         return new HeadlessAudio();
     }
 
-    public AudioClip? Decode(string name, byte[] data, AudioType type, out string? error)
+    public AudioClip? Decode(string name, byte[] data, AudioType type, out string? reason)
     {
         if (!IsAudible)
         {
-            error = "the audio device is closed";
+            reason = "the audio device is closed";
             return null;
         }
 
         // Check the header first: Raylib logs and returns an empty wave for bad data, but some damage it does not see.
-        if (!AudioFileFormat.TryRead(data, type, out _, out _, out _, out error))
+        if (!AudioFileFormat.TryRead(data, type, out _, out _, out _, out reason))
         {
             return null;
         }
@@ -60,7 +60,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         if (!RL.IsWaveValid(wave))
         {
             NativeMemory.Free(bytes);
-            error = "it does not decode";
+            reason = "it does not decode";
             return null;
         }
 
@@ -70,12 +70,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         if (!RL.IsSoundValid(sound))
         {
             NativeMemory.Free(bytes);
-            error = "its samples could not be loaded";
+            reason = "its samples could not be loaded";
             return null;
         }
 
         clips.Add(new ClipData(bytes, data.Length, extension, sound));
-        error = null;
+        reason = null;
         return new AudioClip(name, frames, rate, channels, this, clips.Count);
     }
 
@@ -106,11 +106,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         }
     }
 
-    public void PlayStream(int stream, bool loop, float volume)
+    public void PlayStream(int stream, bool looping, float volume)
     {
         if (IsAudible && Stream(stream) is { } slot)
         {
-            slot.Music.Looping = loop;
+            slot.Music.Looping = looping;
             RL.SetMusicVolume(slot.Music, volume);
             RL.StopMusicStream(slot.Music);
             RL.PlayMusicStream(slot.Music);
