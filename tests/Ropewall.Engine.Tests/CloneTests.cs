@@ -162,7 +162,7 @@ public sealed class CloneTests : IDisposable
         public Transform?[]? nodes;
 
         [Designer]
-        public List<GameObject>? objects;
+        public List<GameObject>? objects = new();
 
         [Designer]
         public float[]? speeds;

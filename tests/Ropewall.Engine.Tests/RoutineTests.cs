@@ -1,5 +1,6 @@
 using System.Collections;
 using Ropewall.Engine.Tests.Support;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests;
 
@@ -217,21 +218,13 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
-        var log = new MemoryLogSink();
-        Log.Sink = log;
-        try
-        {
-            host.GameObject.SetActive(false);
-            var routine = host.StartRoutine(Steps(2, null));
+        using var log = new LogCapture();
+        host.GameObject.SetActive(false);
+        var routine = host.StartRoutine(Steps(2, null));
 
-            Assert.False(routine.IsRunning);
-            Assert.Empty(journal.Entries);
-            Assert.Single(log.Lines, line => line.Level == LogLevel.Error);
-        }
-        finally
-        {
-            Log.Sink = null!;
-        }
+        Assert.False(routine.IsRunning);
+        Assert.Empty(journal.Entries);
+        Assert.Single(log.Lines, line => line.Level == LogLevel.Error);
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ropewall.Engine;
@@ -18,7 +19,16 @@ internal sealed class ClonePlan
 
     private ClonePlan(FieldPlan[] fields) => this.fields = fields;
 
-    public static ClonePlan For(Type type) => Plans.GetOrAdd(type, Build);
+    public static ClonePlan For([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
+    {
+        if (!Plans.TryGetValue(type, out var plan))
+        {
+            plan = Build(type);
+            Plans[type] = plan;
+        }
+
+        return plan;
+    }
 
     public void Copy(object source, object target, CloneMap map)
     {
@@ -36,7 +46,7 @@ internal sealed class ClonePlan
                 FieldKind.Value => value,
                 FieldKind.Reference => value == null ? null : map.RemapObject(value),
                 FieldKind.Array => CopyArray((Array?)value, map),
-                FieldKind.List => CopyList((IList?)value, field.Field.FieldType, map),
+                FieldKind.List => CopyList((IList?)value, (IList?)field.Field.GetValue(target), field.Field, map),
                 _ => value,
             });
         }
@@ -65,14 +75,24 @@ internal sealed class ClonePlan
         return copy;
     }
 
-    private static IList? CopyList(IList? source, Type listType, CloneMap map)
+    /// <summary>
+    /// Fills the fresh component's own list, which its field's initialiser made. A list type is never made by
+    /// reflection, which an ahead-of-time compiled build cannot do for every element type.
+    /// </summary>
+    private static IList? CopyList(IList? source, IList? copy, FieldInfo field, CloneMap map)
     {
         if (source == null)
         {
             return null;
         }
 
-        var copy = (IList)Activator.CreateInstance(listType, source.Count)!;
+        if (copy == null || ReferenceEquals(copy, source))
+        {
+            throw new InvalidOperationException(
+                $"{field.DeclaringType?.Name}.{field.Name} is copied from templates, so it needs a list of its own from its initialiser.");
+        }
+
+        copy.Clear();
         foreach (var item in source)
         {
             copy.Add(item == null ? null : map.RemapObject(item));
@@ -81,7 +101,8 @@ internal sealed class ClonePlan
         return copy;
     }
 
-    private static ClonePlan Build(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Each level below Component is itself a component type, whose fields the attribute on Component keeps.")]
+    private static ClonePlan Build([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         var plans = new List<FieldPlan>();
         for (var level = type; level != null && level != typeof(Component); level = level.BaseType)

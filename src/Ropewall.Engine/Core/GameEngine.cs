@@ -1,3 +1,4 @@
+using Ropewall.Engine.Audio;
 using Ropewall.Engine.Web;
 
 namespace Ropewall.Engine;
@@ -21,6 +22,7 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock, Faults);
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
+        Audio = new AudioSystem(this);
         Device = new DeviceFacts(Screen);
         Web = new WebService
         {
@@ -49,15 +51,14 @@ public sealed class GameEngine : IDisposable
     /// <summary>Where pages and mail addresses are opened; records them and starts nothing until the app gives it the desktop's opener.</summary>
     public AddressOpener Addresses { get; set; } = AddressOpener.RecordOnly();
 
-    /// <summary>The calendar clock for dates (last access, cache ages); tests put a fake one here.</summary>
-    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
-
     public IInputSource? InputSource { get; set; }
 
     public IFrameRenderer? Renderer { get; set; }
 
     public AnalyticsClient Analytics { get; } = new();
 
+    /// <summary>Sound: silent until a window backend gives it a device.</summary>
+    public AudioSystem Audio { get; }
     /// <summary>Web requests and the cache folder of downloads.</summary>
     public WebService Web { get; }
 
@@ -100,6 +101,7 @@ public sealed class GameEngine : IDisposable
     {
         current = this;
         Clock.BeginFrame(realDelta);
+        Audio.Update(realDelta);
         Lifecycle.RunPendingStarts();
 
         while (Clock.TryBeginStep())

@@ -3,6 +3,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Game.Screens;
 
@@ -120,20 +121,11 @@ public sealed class DirectorTests
     public void HidingThePlayScreenEndsTheUpdatesAndPlayNeverRunsTwoRoutines()
     {
         using var scene = new ScreensScene();
-        var logs = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = logs;
+        using var logs = new LogCapture();
         Director director;
-        try
-        {
-            director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
-            director.Play();
-            scene.Frame();
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
+        director.Play();
+        scene.Frame();
 
         Assert.Equal(2, logs.Lines.Count(l => l.Message == "DirectorRoutine"));
 
