@@ -58,6 +58,68 @@ internal static class SettingsFile
         return values;
     }
 
+    /// <summary>
+    /// The whole entries of a file that is not readable JSON (cut short, say), in file order, up to the damage:
+    /// an entry counts only once the text after it goes on as JSON, so a number cut short is never taken for
+    /// a smaller one. Keys stored twice keep their first value.
+    /// </summary>
+    public static Dictionary<string, StoredValue> Salvage(byte[] bytes)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(bytes);
+        (string Key, StoredValue Value)? pending = null;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return values;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                Func<JsonElement, StoredValue?>? read = reader.GetString() switch
+                {
+                    Ints => ReadInt,
+                    Floats => ReadFloat,
+                    Strings => ReadString,
+                    _ => null,
+                };
+                if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject || read == null)
+                {
+                    reader.Skip();
+                    continue;
+                }
+
+                while (reader.Read())
+                {
+                    if (pending is var (key, value))
+                    {
+                        values.TryAdd(key, value);
+                        pending = null;
+                    }
+
+                    if (reader.TokenType != JsonTokenType.PropertyName)
+                    {
+                        break;
+                    }
+
+                    var name = reader.GetString()!;
+                    reader.Read();
+                    if (read(JsonElement.ParseValue(ref reader)) is { } entry)
+                    {
+                        pending = (name, entry);
+                    }
+                }
+            }
+        }
+        catch (JsonException)
+        {
+            // The damage: what came before it is kept.
+        }
+
+        return values;
+    }
+
     public static byte[] Serialize(IReadOnlyDictionary<string, StoredValue> values)
     {
         using var buffer = new MemoryStream();
