@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Ropewall.Engine;
@@ -53,6 +54,11 @@ internal static class SettingsFile
         catch (JsonException e)
         {
             throw new InvalidDataException(e.Message, e);
+        }
+        catch (InvalidOperationException e) when (e.InnerException is DecoderFallbackException)
+        {
+            // The reader checks the structure but leaves the text of names and strings to be decoded on reading.
+            throw new InvalidDataException("a name or a text is not valid UTF-8", e);
         }
 
         return values;
@@ -112,7 +118,7 @@ internal static class SettingsFile
                 }
             }
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException || e.InnerException is DecoderFallbackException)
         {
             // The damage: what came before it is kept.
         }

@@ -306,6 +306,34 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Contains(folder.File("plain"), error.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6E, 0x67, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0x4E, 0x22, 0x3A, 0x22, 0xC3, 0x22, 0x7D, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x69, 0x6E, 0x74, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0xFF, 0x22, 0x3A, 0x31, 0x7D, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0xED, 0xA0, 0x80, 0x22, 0x3A, 0x7B, 0x7D, 0x7D })]
+    public void Text_that_is_not_valid_utf8_is_damage_like_any_other(byte[] contents)
+    {
+        // Found by the fuzzer: the reader took these files and only reading the text itself threw.
+        var path = folder.File(SettingsStore.FileName);
+        File.WriteAllBytes(path, contents);
+
+        var store = SettingsStore.Open(folder.Path);
+
+        Assert.Equal(0, store.Count);
+        Assert.Contains("damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+        Assert.Equal(contents, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"))));
+    }
+
+    [Fact]
+    public void Any_file_at_all_opens_as_a_store_that_keeps_the_file_or_keeps_it_aside_and_then_saves()
+    {
+        using var fuzzed = new FuzzedSettings();
+
+        var figures = ParserFuzz.Run(ParserFuzz.Around(FuzzedSettings.Sample), fuzzed.Parse, FuzzedSettings.Expected, iterations: 300);
+
+        Assert.Equal(300, figures.Tried);
+        Assert.Empty(figures.Crashers);
+    }
+
     [Fact]
     public void Binary_garbage_is_damage_too_and_earlier_damaged_copies_are_kept()
     {
