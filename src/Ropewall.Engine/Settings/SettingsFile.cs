@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 
 namespace Ropewall.Engine;
@@ -55,10 +54,11 @@ internal static class SettingsFile
         {
             throw new InvalidDataException(e.Message, e);
         }
-        catch (InvalidOperationException e) when (e.InnerException is DecoderFallbackException)
+        catch (InvalidOperationException e)
         {
-            // The reader checks the structure but leaves the text of names and strings to be decoded on reading.
-            throw new InvalidDataException("a name or a text is not valid UTF-8", e);
+            // The reader checks the structure but leaves names and texts to be decoded when they are read:
+            // bytes that are not UTF-8, or an escaped half of a surrogate pair, fail only then.
+            throw new InvalidDataException($"a name or a text cannot be read as text ({e.Message})", e);
         }
 
         return values;
@@ -118,7 +118,7 @@ internal static class SettingsFile
                 }
             }
         }
-        catch (Exception e) when (e is JsonException || e.InnerException is DecoderFallbackException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
             // The damage: what came before it is kept.
         }
