@@ -219,8 +219,15 @@ public sealed class PixelPainter
     {
         var x = (int)region.X + column;
         var y = (int)region.Y + (int)region.Height - 1 - row;
-        var under = texture.GetPixel(x, y).ToColor();
         var alpha = color.A * coverage;
+        if (alpha >= 1f)
+        {
+            // Nothing shows through a solid pixel: the blend below would give the colour itself.
+            texture.SetPixel(x, y, Color32.From(color));
+            return;
+        }
+
+        var under = texture.GetPixel(x, y).ToColor();
         var outAlpha = alpha + (under.A * (1 - alpha));
         if (outAlpha <= 0)
         {
