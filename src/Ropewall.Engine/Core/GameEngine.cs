@@ -62,12 +62,6 @@ public sealed class GameEngine : IDisposable
     /// <summary>Web requests and the cache folder of downloads.</summary>
     public WebService Web { get; }
 
-    /// <summary>
-    /// The calendar clock with its time zone, for what counts days and dates (last access, cache ages); the frame
-    /// clock is <see cref="Clock"/>. The app runs on the system's; tests put a fake one here.
-    /// </summary>
-    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
-
     /// <summary>The app's quit path.</summary>
     public AppLifetime Lifetime { get; } = new();
 
@@ -76,6 +70,12 @@ public sealed class GameEngine : IDisposable
 
     /// <summary>The stored settings; in memory until the app opens the file-backed store of its data folder.</summary>
     public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
+
+    /// <summary>
+    /// The calendar clock with its time zone, for what counts days and dates; the frame clock is
+    /// <see cref="Clock"/>. The app hands in the system's; tests hand in their own.
+    /// </summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
 
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 

@@ -38,7 +38,7 @@ public sealed class DeviceFactsTests
         using var engine = new GameEngine();
         var clock = new FakeTimeProvider(new DateTimeOffset(2027, 2, 28, 23, 30, 0, TimeSpan.Zero));
         clock.SetLocalTimeZone(TimeZoneInfo.Utc);
-        engine.TimeProvider = clock;
+        engine.WallClock = clock;
 
         clock.Advance(TimeSpan.FromHours(1));
 

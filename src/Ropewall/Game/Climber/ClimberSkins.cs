@@ -17,10 +17,12 @@ public sealed record ClimberSkins(IReadOnlyList<ClimberSkin> Skins, int SocialRe
     {
         using var document = ContentDocument.Load(path, "skins file");
         var root = document.Root;
+        root.AllowOnly("skins", "socialReward");
         var skins = new List<ClimberSkin>();
         foreach (var entry in root["skins"].Items(min: 1))
         {
-            skins.Add(new ClimberSkin(entry["name"].Name(), entry["body"].Colour(), entry["limb"].Colour()));
+            entry.AllowOnly("name", "body", "limb");
+            skins.Add(new ClimberSkin(entry["name"].Text(), entry["body"].Colour(), entry["limb"].Colour()));
         }
 
         return new ClimberSkins(skins, root["socialReward"].Integer(0, skins.Count - 1));
