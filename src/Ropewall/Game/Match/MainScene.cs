@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Sound;
+using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
@@ -57,13 +59,17 @@ public sealed class MainScene : Behaviour
         ui?.PlayScreen.Show();
         world?.Play();
         ui?.PlayScreen.DirectorPlay();
+        SoundManager.PlayLoop(MatchSounds.Background);
     }
 
     public void WinGame()
     {
         SetSteering(false);
         ui?.PlayScreen.Hide();
+        ui?.WinScreen.ShowRivals(Rivals());
         ui?.WinScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
@@ -79,6 +85,8 @@ public sealed class MainScene : Behaviour
         SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.FailScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Loss, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
@@ -174,6 +182,21 @@ public sealed class MainScene : Behaviour
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Stored level number {0} is below 1: level 1 is set up.", stored));
         ProgressManager.LevelNum = 1;
         return 1;
+    }
+
+    // The computer climbers of the level now set up, by their name tags.
+    private List<NameTag> Rivals()
+    {
+        var rivals = new List<NameTag>();
+        foreach (var controller in world?.stage?.aIControllers ?? [])
+        {
+            if (controller.aiPlayer?.nameTag is { } tag)
+            {
+                rivals.Add(tag);
+            }
+        }
+
+        return rivals;
     }
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);

@@ -1,5 +1,6 @@
 using Ropewall.Engine;
 using Ropewall.Game.Match;
+using Ropewall.TestSupport;
 using static Ropewall.Tests.Game.Match.MatchFixture;
 
 namespace Ropewall.Tests.Game.Match;
@@ -215,33 +216,24 @@ public sealed class MatchFlowTests
     [Fact]
     public void AStoredLevelBelowOneIsPutRightAndAWorldWithoutTemplatesSetsUpNothing()
     {
-        var log = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = log;
-        try
+        using var log = new LogCapture();
+        using (var match = new MatchFixture(Room("A", 1), Room("B", 1)))
         {
-            using (var match = new MatchFixture(Room("A", 1), Room("B", 1)))
-            {
-                ProgressManager.LevelNum = -4;
-                match.Frames(2);
-                Assert.Equal((1, "A(Clone)"), (ProgressManager.LevelNum, match.Stage.Name));
-                Assert.Equal(["start Stage 1"], match.Progression);
-            }
-
-            using (var empty = new MatchFixture())
-            {
-                empty.Frames(2);
-                Assert.Null(empty.Scene.World.stage);
-                Assert.True(empty.Scene.MainUI.TitleScreen.GameObject.ActiveSelf);
-                Assert.Empty(empty.Progression);
-            }
-
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("below 1", StringComparison.Ordinal));
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("no level templates", StringComparison.Ordinal));
+            ProgressManager.LevelNum = -4;
+            match.Frames(2);
+            Assert.Equal((1, "A(Clone)"), (ProgressManager.LevelNum, match.Stage.Name));
+            Assert.Equal(["start Stage 1"], match.Progression);
         }
-        finally
+
+        using (var empty = new MatchFixture())
         {
-            Log.Sink = previous;
+            empty.Frames(2);
+            Assert.Null(empty.Scene.World.stage);
+            Assert.True(empty.Scene.MainUI.TitleScreen.GameObject.ActiveSelf);
+            Assert.Empty(empty.Progression);
         }
+
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("below 1", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("no level templates", StringComparison.Ordinal));
     }
 }
