@@ -6,7 +6,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
 using Ropewall.Engine.Raylib.UI;
 using Ropewall.Framework.Shell;
-using Ropewall.Game.Match;
+using Ropewall.Game;
 
 namespace Ropewall.Window.Tests;
 
