@@ -2,7 +2,7 @@ namespace Ropewall.Engine.Audio;
 
 /// <summary>
 /// The silent backend: it decodes file headers only, plays nothing, and keeps every state a caller can observe
-/// (playing, position, volume) on the real time it is handed, plus a record of every start.
+/// (playing, position, volume) on the real time it is handed, and when asked a record of every start.
 /// </summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
@@ -16,10 +16,11 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public bool IsAudible => false;
 
-    /// <summary>Every start of a stream or voice, oldest first; <see cref="ClearStarts"/> empties it.</summary>
-    public IReadOnlyList<AudioStart> Starts => starts;
+    /// <summary>Whether <see cref="Starts"/> keeps every start; off by default, so a long run keeps no growing record.</summary>
+    public bool RecordStarts { get; set; }
 
-    public void ClearStarts() => starts.Clear();
+    /// <summary>Every start of a stream or voice while <see cref="RecordStarts"/> is on, oldest first.</summary>
+    public IReadOnlyList<AudioStart> Starts => starts;
 
     /// <summary>The clip and volume of every stream and voice that plays now, in the order they were opened.</summary>
     public IReadOnlyList<(string Clip, float Volume)> Sounding()
@@ -59,6 +60,10 @@ public sealed class HeadlessAudio : IAudioBackend
     public void SetStreamVolume(int stream, float volume) => SetVolume(stream, volume);
 
     public bool IsStreamPlaying(int stream) => Find(stream)?.Playing ?? false;
+
+    public void PrepareVoices(AudioClip clip)
+    {
+    }
 
     public int OpenVoice(AudioClip clip) => Open(clip, voice: true);
 
@@ -141,7 +146,10 @@ public sealed class HeadlessAudio : IAudioBackend
         }
 
         (playback.Playing, playback.Loop, playback.Volume, playback.Pitch, playback.Position) = (true, loop, volume, pitch, 0d);
-        starts.Add(new AudioStart(playback.Clip.Name, volume, loop, playback.Voice, Time));
+        if (RecordStarts)
+        {
+            starts.Add(new AudioStart(playback.Clip.Name, volume, loop, playback.Voice, Time));
+        }
     }
 
     private void Stop(int handle)

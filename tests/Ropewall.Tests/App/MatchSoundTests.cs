@@ -14,6 +14,7 @@ public sealed class MatchSoundTests
         BootScene.Load(engine);
         MatchSetup.Load(engine, new AppOptions { Autoplay = true, Level = 1 });
         var backend = (HeadlessAudio)engine.Audio.Backend;
+        backend.RecordStarts = true;
 
         var loopsAtEnds = new List<int>();
         var seen = 0;

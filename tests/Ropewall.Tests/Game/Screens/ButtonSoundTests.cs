@@ -12,6 +12,7 @@ public sealed class ButtonSoundTests : IDisposable
 
     public ButtonSoundTests()
     {
+        ((HeadlessAudio)scene.Engine.Audio.Backend).RecordStarts = true;
         SoundManagerBuilder.Add(new Engine.GameObject("Managers"), MatchSounds.Clips(), MatchSounds.ButtonClipIndex);
         for (var i = 0; i < 20; i++)
         {
