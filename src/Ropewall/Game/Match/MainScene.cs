@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
 using Ropewall.Framework.Sound;
+using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
@@ -35,6 +36,7 @@ public sealed class MainScene : Behaviour
         world?.Init();
         ui?.Init();
         ui?.TitleScreen.Show();
+        SetSteering(true);
         if (world?.stage == null)
         {
             // No level was set up, so none starts.
@@ -62,7 +64,9 @@ public sealed class MainScene : Behaviour
 
     public void WinGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
+        ui?.WinScreen.ShowRivals(Rivals());
         ui?.WinScreen.Show();
         SoundManager.StopLoop();
         SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
@@ -78,6 +82,7 @@ public sealed class MainScene : Behaviour
 
     public void LoseGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.FailScreen.Show();
         SoundManager.StopLoop();
@@ -156,6 +161,15 @@ public sealed class MainScene : Behaviour
         Init();
     }
 
+    /// <summary>Over a result screen the joystick is hidden and steers nothing; the title and the match use it.</summary>
+    private void SetSteering(bool on)
+    {
+        if (world?.localPlayerController?.input is { } joystick)
+        {
+            joystick.Enabled = on;
+        }
+    }
+
     // Level numbers start at 1; a stored number below that (a damaged or hand-edited store) is put right.
     private static int StoredLevelNum()
     {
@@ -168,6 +182,21 @@ public sealed class MainScene : Behaviour
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Stored level number {0} is below 1: level 1 is set up.", stored));
         ProgressManager.LevelNum = 1;
         return 1;
+    }
+
+    // The computer climbers of the level now set up, by their name tags.
+    private List<NameTag> Rivals()
+    {
+        var rivals = new List<NameTag>();
+        foreach (var controller in world?.stage?.aIControllers ?? [])
+        {
+            if (controller.aiPlayer?.nameTag is { } tag)
+            {
+                rivals.Add(tag);
+            }
+        }
+
+        return rivals;
     }
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);

@@ -1,7 +1,9 @@
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Names;
 using Ropewall.Framework.Shell;
 using Ropewall.Framework.Sound;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Game.Screens;
 
@@ -26,6 +28,10 @@ public sealed class TitleScreen : BaseScreen
     [Designer]
     public Text? levelText;
 
+    /// <summary>Shows the thumbnail of the level set up behind the title; hidden when there is none.</summary>
+    [Designer]
+    public Image? thumbnailImage;
+
     private readonly List<Graphic> hits = new();
 
     public override void Init()
@@ -36,6 +42,7 @@ public sealed class TitleScreen : BaseScreen
     {
         GameObject.SetActive(true);
         LevelLabel.Write(levelText);
+        ShowThumbnail();
         settingsButton?.GameObject.SetActive(SettingsAction != null);
     }
 
@@ -70,6 +77,18 @@ public sealed class TitleScreen : BaseScreen
         }
 
         StartAction?.Invoke();
+    }
+
+    private void ShowThumbnail()
+    {
+        if (thumbnailImage == null)
+        {
+            return;
+        }
+
+        var thumbnail = SpriteAtlasManager.GetStageThumbnail(World.Instance?.StageNumber ?? 0);
+        thumbnailImage.sprite = thumbnail;
+        (thumbnailImage.Transform.Parent ?? thumbnailImage.Transform).GameObject.SetActive(thumbnail != null);
     }
 
     /// <summary>The button of the screen that the press went down on, if any.</summary>
