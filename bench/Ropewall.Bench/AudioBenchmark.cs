@@ -44,15 +44,16 @@ internal sealed class AudioBenchmark : IBenchmark
             Frame(output, label, backend);
         }
 
-        // The first load also compiles the loader's code; the second is the one that counts.
+        // The first load also compiles the loader's code. A busy machine stalls single frames now and then, so the
+        // figure is the median over several loads of each load's largest frame.
         using (var backend = open())
         {
             Loader(backend);
-            Loader(backend);
-            var (frames, largest, poolLoad) = Loader(backend);
-            output.WriteLine($"audio-{label}-loader-frames: {frames}");
-            output.WriteLine($"audio-{label}-loader-largest-frame-ms: {Format(largest)}");
-            output.WriteLine($"audio-{label}-pool-load-all-ms: {Format(poolLoad)}");
+            var loads = Enumerable.Range(0, 7).Select(_ => Loader(backend)).ToArray();
+            var largest = loads.Select(l => l.LargestMs).Order().ToArray();
+            output.WriteLine($"audio-{label}-loader-frames: {loads[0].Frames}");
+            output.WriteLine($"audio-{label}-loader-largest-frame-ms: {Format(largest[largest.Length / 2])} (the worst of {loads.Length} loads: {Format(largest[^1])})");
+            output.WriteLine($"audio-{label}-pool-load-all-ms: {Format(loads.Select(l => l.PoolLoadMs).Order().ElementAt(loads.Length / 2))}");
         }
     }
 

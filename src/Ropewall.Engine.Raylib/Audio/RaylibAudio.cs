@@ -15,6 +15,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private readonly List<ClipData> clips = new();
     private readonly List<StreamSlot?> streams = new();
     private readonly List<Sound?> voices = new();
+    private readonly Stack<int> freeStreams = new();
+    private readonly Stack<int> freeVoices = new();
     private bool open = true;
 
     private RaylibAudio()
@@ -94,8 +96,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return 0;
         }
 
-        streams.Add(new StreamSlot { Music = music });
-        return streams.Count;
+        return Keep(streams, freeStreams, new StreamSlot { Music = music });
     }
 
     public void CloseStream(int stream)
@@ -104,6 +105,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         {
             RL.UnloadMusicStream(slot.Music);
             streams[stream - 1] = null;
+            freeStreams.Push(stream - 1);
         }
     }
 
@@ -145,8 +147,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return 0;
         }
 
-        voices.Add(RL.LoadSoundAlias(sound));
-        return voices.Count;
+        return Keep(voices, freeVoices, RL.LoadSoundAlias(sound));
     }
 
     public void CloseVoice(int voice)
@@ -156,6 +157,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             RL.StopSound(sound);
             RL.UnloadSoundAlias(sound);
             voices[voice - 1] = null;
+            freeVoices.Push(voice - 1);
         }
     }
 
@@ -257,6 +259,19 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         {
             return bytes;
         }
+    }
+
+    /// <summary>Puts <paramref name="item"/> in a closed slot if there is one, else at the end; its handle.</summary>
+    private static int Keep<T>(List<T> slots, Stack<int> free, T item)
+    {
+        if (free.TryPop(out var slot))
+        {
+            slots[slot] = item;
+            return slot + 1;
+        }
+
+        slots.Add(item);
+        return slots.Count;
     }
 
     /// <summary>The clip's decoded samples, decoded now if need be; none, logged once, when they cannot be.</summary>

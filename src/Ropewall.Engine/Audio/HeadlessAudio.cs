@@ -7,7 +7,7 @@ namespace Ropewall.Engine.Audio;
 public sealed class HeadlessAudio : IAudioBackend
 {
     private readonly List<AudioClip> clips = new();
-    private readonly List<Playback?> playbacks = new();
+    private readonly List<Playback> playbacks = new();
     private readonly Stack<int> freeSlots = new();
     private readonly List<AudioStart> starts = new();
 
@@ -28,7 +28,7 @@ public sealed class HeadlessAudio : IAudioBackend
         var sounding = new List<(string Clip, float Volume)>();
         foreach (var playback in playbacks)
         {
-            if (playback is { Playing: true })
+            if (playback.Playing)
             {
                 sounding.Add((playback.Clip.Name, playback.Volume));
             }
@@ -82,7 +82,7 @@ public sealed class HeadlessAudio : IAudioBackend
         Time += realDelta;
         foreach (var playback in playbacks)
         {
-            if (playback is not { Playing: true })
+            if (!playback.Playing)
             {
                 continue;
             }
@@ -118,22 +118,25 @@ public sealed class HeadlessAudio : IAudioBackend
             return 0;
         }
 
-        var playback = new Playback(clip, voice);
+        // A closed slot keeps its playback object, so opening again allocates nothing.
         if (freeSlots.TryPop(out var slot))
         {
-            playbacks[slot] = playback;
+            playbacks[slot].Reset(clip, voice);
             return slot + 1;
         }
 
+        var playback = new Playback();
+        playback.Reset(clip, voice);
         playbacks.Add(playback);
         return playbacks.Count;
     }
 
     private void Close(int handle)
     {
-        if (Find(handle) != null)
+        if (Find(handle) is { } playback)
         {
-            playbacks[handle - 1] = null;
+            playback.Open = false;
+            playback.Playing = false;
             freeSlots.Push(handle - 1);
         }
     }
@@ -168,13 +171,15 @@ public sealed class HeadlessAudio : IAudioBackend
         }
     }
 
-    private Playback? Find(int handle) => handle >= 1 && handle <= playbacks.Count ? playbacks[handle - 1] : null;
+    private Playback? Find(int handle) => handle >= 1 && handle <= playbacks.Count && playbacks[handle - 1].Open ? playbacks[handle - 1] : null;
 
-    private sealed class Playback(AudioClip clip, bool voice)
+    private sealed class Playback
     {
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; private set; } = null!;
 
-        public bool Voice { get; } = voice;
+        public bool Voice { get; private set; }
+
+        public bool Open { get; set; }
 
         public bool Playing { get; set; }
 
@@ -182,8 +187,13 @@ public sealed class HeadlessAudio : IAudioBackend
 
         public float Volume { get; set; }
 
-        public float Pitch { get; set; } = 1f;
+        public float Pitch { get; set; }
 
         public double Position { get; set; }
+
+        public void Reset(AudioClip clip, bool voice)
+        {
+            (Clip, Voice, Open, Playing, Loop, Volume, Pitch, Position) = (clip, voice, true, false, false, 0f, 1f, 0d);
+        }
     }
 }
