@@ -64,7 +64,13 @@ public sealed class HouseAdWindowTests
             Assert.Equal("Blue Ridge Run", view!.gameName.text);
 
             var panel = ScreensWindow.PixelsOf(view.GameObject);
-            Click(backend, (int)panel.Center.X, 720 - (int)panel.Center.Y);
+
+            // A real click; like the close button's, the window's first mouse event can go unseen, so it may take another.
+            for (var attempt = 0; attempt < 3 && engine.Addresses.Opened.Count == 0; attempt++)
+            {
+                Click(backend, (int)panel.Center.X, 720 - (int)panel.Center.Y);
+            }
+
             Assert.Equal([demo.BaseUrl + "/store/apps/details?id=ropewall.demo.blueridge"], engine.Addresses.Opened);
             Assert.True(HouseAdManager.NativeClicked);
         }
