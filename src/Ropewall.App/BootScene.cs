@@ -2,8 +2,10 @@ using Ropewall.App.PromoDemo;
 using Ropewall.Engine;
 using Ropewall.Framework.Ads;
 using Ropewall.Framework.Device;
+using Ropewall.Framework.Names;
 using Ropewall.Framework.Runtime;
 using Ropewall.Framework.Shell;
+using Ropewall.Framework.Sound;
 using Ropewall.Framework.WebData;
 using Ropewall.Game.Match;
 
@@ -11,7 +13,8 @@ namespace Ropewall.App;
 
 /// <summary>
 /// The first scene: the managers that live for the whole run, created in the order they lean on each other
-/// (the publisher's settings, the device, the web data cache and the house-ad catalogue, then the game manager with its overlay and splash).
+/// (the publisher's settings, the device, the sound, the web data cache and the house-ad catalogue, the days of
+/// access, the names, then the game manager with its overlay and splash).
 /// </summary>
 internal static class BootScene
 {
@@ -24,7 +27,7 @@ internal static class BootScene
     public const string HouseAdCatalogueFile = "catalogue.tsv";
 
     /// <summary>
-    /// Builds the managers; a bad publisher settings file stops it with an <see cref="InvalidDataException"/>.
+    /// Builds the managers; a bad publisher settings file or name list stops it with an <see cref="InvalidDataException"/>.
     /// With <paramref name="promoDemo"/> the house ads come from that server on this machine, which counts as reachable.
     /// </summary>
     public static void Load(GameEngine engine, string? contentRoot = null, PromoDemoServer? promoDemo = null)
@@ -34,7 +37,8 @@ internal static class BootScene
             engine.Device.Reachability = static () => NetworkReachability.ReachableViaLocalAreaNetwork;
         }
 
-        engine.Scenes.LoadNow(Name, () => Build(contentRoot ?? ContentRoot.Folder, promoDemo));
+        engine.Audio.AssetFolder = contentRoot ?? ContentRoot.Folder;
+        engine.Scenes.LoadNow(Name, () => Build(engine.Audio.AssetFolder, promoDemo));
     }
 
     private static void Build(string contentRoot, PromoDemoServer? promoDemo)
@@ -51,10 +55,13 @@ internal static class BootScene
         managers.AddComponent<ObjectManager>();
         managers.AddComponent<PublishManager>().settings = publisher;
         managers.AddComponent<DeviceManager>();
+        SoundManagerBuilder.Add(managers, MatchSounds.Clips(), MatchSounds.ButtonClipIndex);
         managers.AddComponent<DataManager>();
         var houseAds = managers.AddComponent<HouseAdManager>();
         houseAds.nativeVersionTextFile = HouseAdVersionFile;
         houseAds.nativeDataTextFile = HouseAdCatalogueFile;
+        managers.AddComponent<AccessManager>();
+        NameDataFiles.Load(managers.AddComponent<IoGameManager>(), contentRoot);
         managers.AddComponent<GameManager>();
         CommonUIBuilder.Build(managers.Transform, contentRoot).GameObject.SetActive(true);
         managers.SetActive(true);

@@ -1,5 +1,3 @@
-using StbImageSharp;
-
 namespace Ropewall.Engine.UI;
 
 /// <summary>
@@ -40,26 +38,22 @@ public sealed class Texture
 
     /// <summary>
     /// Decodes PNG or JPEG bytes; throws <see cref="InvalidDataException"/> naming <paramref name="name"/> when
-    /// they are not a picture it can read.
+    /// they are not a picture the decoder reads.
     /// </summary>
     public static Texture Decode(string name, byte[] encoded)
     {
-        ImageResult decoded;
-        try
+        var decoded = new PixelTexture();
+        if (!ImageDecoder.TryDecode(encoded, decoded, out var error))
         {
-            decoded = ImageResult.FromMemory(encoded, ColorComponents.RedGreenBlueAlpha);
-        }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException)
-        {
-            throw new InvalidDataException($"'{name}' is not a picture that can be read: {e.Message}", e);
+            throw new InvalidDataException($"'{name}' is not a picture that can be read: {error}");
         }
 
         // The decoder hands rows top first.
         var row = decoded.Width * 4;
-        var flipped = new byte[decoded.Data.Length];
+        var flipped = new byte[decoded.Pixels.Length];
         for (var y = 0; y < decoded.Height; y++)
         {
-            Array.Copy(decoded.Data, y * row, flipped, (decoded.Height - 1 - y) * row, row);
+            Array.Copy(decoded.Pixels, y * row, flipped, (decoded.Height - 1 - y) * row, row);
         }
 
         return new Texture(name, decoded.Width, decoded.Height, flipped);

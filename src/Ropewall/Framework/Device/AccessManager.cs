@@ -9,10 +9,6 @@ namespace Ropewall.Framework.Device;
 /// </summary>
 public sealed class AccessManager : Behaviour
 {
-    /// <summary>The app's release date, the default of the last access until a first day is counted.</summary>
-    [Designer]
-    public DateTime releaseDate;
-
     public static AccessManager? Instance { get; private set; }
 
     /// <summary>Time from the last counted start to this run's start; zero when there is none or it lies ahead.</summary>
@@ -113,11 +109,12 @@ public sealed class AccessManager : Behaviour
     /// <summary>True when the last counted start was on the calendar day before today.</summary>
     public static bool CheckVeryNextDayAccess => LastAccessDateTime is { } last && last.Date == Today.AddDays(-1);
 
-    private static DateTime Now => GameEngine.Current is { } engine ? engine.WallClock.GetLocalNow().DateTime : DateTime.MinValue;
+    private static DateTime Now => Application.LocalNow.DateTime;
 
     private static DateTime Today => Now.Date;
 
-    private static DateTime Release => Instance?.releaseDate ?? default;
+    // The last access defaults to the release day, at midnight.
+    private static DateTime Release => PublishManager.ReleaseDate;
 
     /// <summary>Stores the current local year, month, day, hour and minute as the last access.</summary>
     public static void UpdateLastAccess()

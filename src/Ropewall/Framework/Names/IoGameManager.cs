@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Device;
 
 namespace Ropewall.Framework.Names;
 
@@ -24,7 +25,6 @@ public sealed class IoGameManager : Behaviour
     /// <summary>Longest name dealt.</summary>
     public const int MaxNameLength = 11;
 
-    private const string DeviceCountryKey = "CountryName";
     private const string Letters = "abcdefghijklmnopqrstuvwxyz";
 
     /// <summary>The flags, one image per country, named by the country's English name.</summary>
@@ -46,6 +46,8 @@ public sealed class IoGameManager : Behaviour
     public Sprite[] flags = [];
 
     public Dictionary<string, Sprite> flagList = new(StringComparer.Ordinal);
+
+    private string drawnLocalCountry = string.Empty;
 
     private static List<string> countryNames = [];
     private static List<string> countryNamesHigh = [];
@@ -160,10 +162,34 @@ public sealed class IoGameManager : Behaviour
         return DrawFrequentCountry();
     }
 
+    /// <summary>
+    /// The player's own country: the device's when the atlas has its flag, otherwise one country drawn once
+    /// for the manager's run, so the player keeps one flag from level to level.
+    /// </summary>
+    public static string LocalCountryName()
+    {
+        if (DeviceCountryWithFlag() is { } device)
+        {
+            return device;
+        }
+
+        if (Instance == null)
+        {
+            return string.Empty;
+        }
+
+        if (Instance.drawnLocalCountry.Length == 0)
+        {
+            Instance.drawnLocalCountry = DrawFrequentCountry();
+        }
+
+        return Instance.drawnLocalCountry;
+    }
+
     /// <summary>The device's stored country when the atlas has its flag, else none.</summary>
     public static string? DeviceCountryWithFlag()
     {
-        var device = StoredSettings.GetString(DeviceCountryKey, string.Empty);
+        var device = DeviceManager.CountryName;
         return device.Length > 0 && GetCountryFlag(device) != null ? device : null;
     }
 

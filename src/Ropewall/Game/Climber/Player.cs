@@ -113,6 +113,10 @@ public sealed partial class Player : Behaviour
     [Designer]
     public Image? hpGauge;
 
+    /// <summary>The name and flag over the HP bar.</summary>
+    [Designer]
+    public NameTag? nameTag;
+
     /// <summary>Seconds of invulnerability after a hit.</summary>
     [Designer]
     public float hitCooldownTime = 1f;

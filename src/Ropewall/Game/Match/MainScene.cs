@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Sound;
+using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
@@ -34,6 +36,7 @@ public sealed class MainScene : Behaviour
         world?.Init();
         ui?.Init();
         ui?.TitleScreen.Show();
+        SetSteering(true);
         if (world?.stage == null)
         {
             // No level was set up, so none starts.
@@ -56,12 +59,17 @@ public sealed class MainScene : Behaviour
         ui?.PlayScreen.Show();
         world?.Play();
         ui?.PlayScreen.DirectorPlay();
+        SoundManager.PlayLoop(MatchSounds.Background);
     }
 
     public void WinGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
+        ui?.WinScreen.ShowRivals(Rivals());
         ui?.WinScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
@@ -74,8 +82,11 @@ public sealed class MainScene : Behaviour
 
     public void LoseGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.FailScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Loss, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
@@ -150,6 +161,15 @@ public sealed class MainScene : Behaviour
         Init();
     }
 
+    /// <summary>Over a result screen the joystick is hidden and steers nothing; the title and the match use it.</summary>
+    private void SetSteering(bool on)
+    {
+        if (world?.localPlayerController?.input is { } joystick)
+        {
+            joystick.Enabled = on;
+        }
+    }
+
     // Level numbers start at 1; a stored number below that (a damaged or hand-edited store) is put right.
     private static int StoredLevelNum()
     {
@@ -162,6 +182,21 @@ public sealed class MainScene : Behaviour
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Stored level number {0} is below 1: level 1 is set up.", stored));
         ProgressManager.LevelNum = 1;
         return 1;
+    }
+
+    // The computer climbers of the level now set up, by their name tags.
+    private List<NameTag> Rivals()
+    {
+        var rivals = new List<NameTag>();
+        foreach (var controller in world?.stage?.aIControllers ?? [])
+        {
+            if (controller.aiPlayer?.nameTag is { } tag)
+            {
+                rivals.Add(tag);
+            }
+        }
+
+        return rivals;
     }
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);

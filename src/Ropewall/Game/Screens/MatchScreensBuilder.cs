@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Ads;
+using Ropewall.Framework.Sound;
 
 namespace Ropewall.Game.Screens;
 
@@ -18,6 +19,11 @@ public static class MatchScreensBuilder
     /// <summary>The title's buttons, found by name: the one that starts the match and the one that opens the settings.</summary>
     private const string StartButtonName = "StartButton";
     private const string SettingsButtonName = "SettingsButton";
+
+    /// <summary>The title's picture of the level set up, and the win screen's list of rivals with its row template.</summary>
+    private const string StageThumbnailName = "StageThumbnail";
+    private const string RivalListName = "RivalList";
+    private const string RivalRowName = "RivalRow";
 
     public static MatchScreens Build(string contentRoot) => Build(MatchScreensLoader.Load(contentRoot), contentRoot);
 
@@ -68,6 +74,7 @@ public static class MatchScreensBuilder
                 title.levelText = levelText;
                 title.startButton = names.GetValueOrDefault(StartButtonName)?.GetComponent<Button>();
                 title.settingsButton = names.GetValueOrDefault(SettingsButtonName)?.GetComponent<Button>();
+                title.thumbnailImage = names.GetValueOrDefault(StageThumbnailName)?.GetComponent<Image>();
                 break;
             case nameof(PlayScreen):
                 var play = root.AddComponent<PlayScreen>();
@@ -77,7 +84,10 @@ public static class MatchScreensBuilder
                 play.directionTemplate = marker;
                 break;
             case nameof(WinScreen):
-                root.AddComponent<WinScreen>().houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
+                var win = root.AddComponent<WinScreen>();
+                win.houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
+                win.rivalList = names.GetValueOrDefault(RivalListName)?.Transform as RectTransform;
+                win.rivalRow = names.GetValueOrDefault(RivalRowName);
                 break;
             default:
                 root.AddComponent<FailScreen>().houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
@@ -129,6 +139,7 @@ public static class MatchScreensBuilder
             button.targetGraphic = graphic;
             button.normalColor = graphic?.color ?? Color.White;
             button.pressedColor = data.Button.PressedColor;
+            button.PlaysButtonSound();
         }
 
         foreach (var child in data.Children)

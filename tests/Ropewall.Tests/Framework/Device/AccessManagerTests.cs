@@ -10,7 +10,14 @@ public sealed class AccessManagerTests : IDisposable
     private readonly GameEngine engine = new();
     private readonly FixedClock clock = new(Release);
 
-    public AccessManagerTests() => engine.WallClock = clock;
+    public AccessManagerTests()
+    {
+        engine.WallClock = clock;
+        var publisher = new GameObject("Publisher");
+        publisher.SetActive(false);
+        publisher.AddComponent<PublishManager>().settings = new PublisherSettings { ReleaseYear = Release.Year, ReleaseMonth = Release.Month, ReleaseDay = Release.Day, ReleaseHour = Release.Hour };
+        publisher.SetActive(true);
+    }
 
     public void Dispose() => engine.Dispose();
 
@@ -86,14 +93,6 @@ public sealed class AccessManagerTests : IDisposable
     }
 
     [Fact]
-    public void A_release_date_left_unset_counts_the_first_start_as_a_new_day()
-    {
-        StartApp(new DateTime(2026, 4, 2, 12, 0, 0), release: default);
-
-        Assert.Equal((1, 1), (AccessManager.AccessDayNum, AccessManager.AccessDayInRowNum));
-    }
-
-    [Fact]
     public void A_last_access_in_the_future_counts_today_as_a_new_day_and_restarts_the_run()
     {
         StartApp(new DateTime(2026, 6, 10, 12, 0, 0));
@@ -119,13 +118,11 @@ public sealed class AccessManagerTests : IDisposable
     }
 
     // One run of the app: the manager is created and started once, then the run ends.
-    private void StartApp(DateTime now, DateTime? release = null)
+    private void StartApp(DateTime now)
     {
         clock.Now = now;
         var holder = new GameObject("Access");
-        holder.SetActive(false);
-        holder.AddComponent<AccessManager>().releaseDate = release ?? Release;
-        holder.SetActive(true);
+        holder.AddComponent<AccessManager>();
         engine.Tick(1f / 60f);
         GameObject.Destroy(holder);
         engine.Tick(1f / 60f);
