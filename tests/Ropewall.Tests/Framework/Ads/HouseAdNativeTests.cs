@@ -166,6 +166,21 @@ public sealed class HouseAdNativeTests : IDisposable
         Assert.False(view.video.IsPrepared);
     }
 
+    [Fact]
+    public void Hiding_the_view_while_its_clip_loads_puts_the_video_back_in_the_panel()
+    {
+        server.Set("/videos/red.mp4", TestAnswer.Ok(File.ReadAllBytes(ContentRoot.File("promo/red.mp4"))) with { Delay = TimeSpan.FromMilliseconds(500) });
+        var view = Loaded();
+        Assert.Null(view.video.Transform.Parent);
+
+        view.GameObject.Transform.Parent!.GameObject.SetActive(false);
+        rig.Run(60);
+
+        Assert.Same(view.ad.Transform, view.video.Transform.Parent);
+        Assert.False(view.video.IsPlaying);
+        Assert.False(view.video.IsPrepared);
+    }
+
     private HouseAdNative Loaded()
     {
         var view = View();
