@@ -77,6 +77,7 @@ public sealed class VideoPlayerTests : IDisposable
 
         Assert.False(player.IsPrepared);
         Assert.False(player.IsPlaying);
+        Assert.False(player.DecoderMissing);
         var line = Assert.Single(logs.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith($"Video '{path}' cannot be played:", line.Message, StringComparison.Ordinal);
@@ -87,9 +88,9 @@ public sealed class VideoPlayerTests : IDisposable
     {
         var path = Environment.GetEnvironmentVariable("PATH");
         Environment.SetEnvironmentVariable("PATH", folder);
+        var player = Player(PromoClip("red.mp4"));
         try
         {
-            var player = Player(PromoClip("red.mp4"));
             player.Play();
             Assert.True(RunUntil(() => player.HasFailed));
         }
@@ -100,6 +101,7 @@ public sealed class VideoPlayerTests : IDisposable
 
         var line = Assert.Single(logs.Lines);
         Assert.Contains("ffmpeg is not installed", line.Message, StringComparison.Ordinal);
+        Assert.True(player.DecoderMissing);
     }
 
     private static string PromoClip(string name)
