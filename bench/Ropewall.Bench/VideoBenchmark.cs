@@ -10,16 +10,14 @@ namespace Ropewall.Bench;
 
 /// <summary>
 /// A promotion clip playing in the window while a slow download runs through the web data cache, uncapped:
-/// what the main thread allocates per frame, and what showing a video frame costs it (taking the decoded
-/// frame and uploading it), from blocks of frames with the clip running against blocks with it held; the
-/// swap of the decoded frame into the texture is part of the loop, the upload part of the drawing, and the
-/// figure counts the drawing's difference.
+/// what the main thread allocates per frame; then, on the same window, what one video frame costs the main
+/// thread, timed directly: taking the decoded frame into the texture and uploading it to the GPU.
 /// </summary>
 public sealed class VideoBenchmark : IBenchmark
 {
     private const int WarmUpFrames = 240;
-    private const int BlockFrames = 200;
-    private const int Blocks = 16;
+    private const int MeasuredFrames = 1200;
+    private const int TimedVideoFrames = 300;
 
     public string Name => "video";
 
@@ -39,13 +37,12 @@ public sealed class VideoBenchmark : IBenchmark
         }
 
         var cache = Directory.CreateTempSubdirectory("ropewall-video-bench-").FullName;
+        var clip = ContentRoot.File("promo/red.mp4");
         using (backend)
         using (var server = new SlowDownloadServer(24 << 20, TimeSpan.FromSeconds(60)))
         {
             engine.Web.CacheFolder = cache;
             backend.AddPainter(new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf")));
-            var timed = new TimedRenderer(engine.Renderer!);
-            engine.Renderer = timed;
             new GameObject("Managers").AddComponent<DataManager>();
             var canvas = GameObject.CreateWith<RectTransform>("UI");
             canvas.AddComponent<Canvas>();
@@ -56,7 +53,7 @@ public sealed class VideoBenchmark : IBenchmark
             var image = screen.AddComponent<RawImage>();
             var player = screen.AddComponent<VideoPlayer>();
             image.texture = player.Texture;
-            player.Url = ContentRoot.File("promo/red.mp4");
+            player.Url = clip;
             player.Play();
 
             var download = GameObject.CreateWith<RectTransform>("Download").AddComponent<VideoPlayer>();
@@ -66,80 +63,82 @@ public sealed class VideoBenchmark : IBenchmark
                 backend.RunFrame();
             }
 
-            var playing = new Block();
-            var held = new Block();
-            for (var b = 0; b < Blocks; b++)
+            var shownBefore = player.FramesShown;
+            var clock = new Stopwatch();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            clock.Start();
+            for (var i = 0; i < MeasuredFrames; i++)
             {
-                var running = b % 2 == 0;
-                player.playbackSpeed = running ? 1f : 0f;
-                (running ? playing : held).Measure(backend, player, timed);
+                backend.RunFrame();
             }
 
+            var elapsed = clock.Elapsed.TotalMilliseconds;
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
             var downloading = !File.Exists(Path.Combine(cache, "slow.mp4"));
-            var perVideoFrame = playing.FramesShown > 0
-                ? ((playing.MainThreadMillisecondsPerFrame - held.MainThreadMillisecondsPerFrame) * playing.Frames / playing.FramesShown) * 1000
-                : double.NaN;
-            output.WriteLine($"video-frames-shown: {playing.FramesShown} in {playing.Frames} frames");
+            output.WriteLine($"video-frames-shown: {player.FramesShown - shownBefore} in {MeasuredFrames} frames");
             output.WriteLine($"video-download-still-running: {(downloading ? "yes" : "no")}");
-            output.WriteLine($"video-ms-per-frame-playing: {playing.MillisecondsPerFrame:0.000} (drawing {playing.MainThreadMillisecondsPerFrame:0.000})");
-            output.WriteLine($"video-ms-per-frame-held: {held.MillisecondsPerFrame:0.000} (drawing {held.MainThreadMillisecondsPerFrame:0.000})");
-            output.WriteLine($"video-alloc-bytes-per-frame: {(playing.Allocated + held.Allocated) / (double)(playing.Frames + held.Frames):0.##}");
-            output.WriteLine($"video-main-thread-us-per-video-frame: {perVideoFrame:0.#}");
+            output.WriteLine($"video-ms-per-frame: {elapsed / MeasuredFrames:0.000}");
+            output.WriteLine($"video-alloc-bytes-per-frame: {allocated / (double)MeasuredFrames:0.##}");
+
+            var (take, upload) = TimeVideoFrames(clip);
+            output.WriteLine($"video-take-us-per-video-frame: {take:0.0}");
+            output.WriteLine($"video-upload-us-per-video-frame: {upload:0.0}");
+            output.WriteLine($"video-main-thread-us-per-video-frame: {take + upload:0.0}");
         }
 
         Directory.Delete(cache, recursive: true);
     }
 
-    private sealed class Block
+    /// <summary>The median microseconds the main thread spends on one video frame: taking it in, and uploading it.</summary>
+    private static (double Take, double Upload) TimeVideoFrames(string clip)
     {
-        public int Frames { get; private set; }
-
-        public int FramesShown { get; private set; }
-
-        public long Allocated { get; private set; }
-
-        public double Milliseconds { get; private set; }
-
-        /// <summary>The backend's drawing, texture uploads included, without the rest of the loop and the buffer swap.</summary>
-        public double MainThreadMilliseconds { get; private set; }
-
-        public double MillisecondsPerFrame => Milliseconds / Frames;
-
-        public double MainThreadMillisecondsPerFrame => MainThreadMilliseconds / Frames;
-
-        public void Measure(RaylibBackend backend, VideoPlayer player, TimedRenderer timed)
+        using var decoder = new FfmpegVideoDecoder(clip, 640);
+        using var textures = new SpriteTextures(ContentRoot.Folder);
+        decoder.Start();
+        var texture = new PixelTexture();
+        var takes = new List<double>(TimedVideoFrames);
+        var uploads = new List<double>(TimedVideoFrames);
+        var wait = Stopwatch.StartNew();
+        while (takes.Count < TimedVideoFrames && wait.Elapsed < TimeSpan.FromSeconds(60) && decoder.Error == null)
         {
-            var shownBefore = player.FramesShown;
-            timed.Reset();
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var clock = Stopwatch.StartNew();
-            for (var i = 0; i < BlockFrames; i++)
+            if (!decoder.Started)
             {
-                backend.RunFrame();
+                Thread.Sleep(1);
+                continue;
             }
 
-            Milliseconds += clock.Elapsed.TotalMilliseconds;
-            MainThreadMilliseconds += timed.Elapsed.TotalMilliseconds;
-            Allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            Frames += BlockFrames;
-            FramesShown += player.FramesShown - shownBefore;
+            if (texture.Width != decoder.Width)
+            {
+                texture.Resize(decoder.Width, decoder.Height);
+                textures.Of(texture);
+            }
+
+            var start = Stopwatch.GetTimestamp();
+            if (!decoder.TryTake(out var frame))
+            {
+                Thread.Sleep(0);
+                continue;
+            }
+
+            decoder.Return(texture.SwapPixels(frame));
+            var taken = Stopwatch.GetTimestamp();
+            textures.Of(texture);
+            var uploaded = Stopwatch.GetTimestamp();
+            takes.Add(Stopwatch.GetElapsedTime(start, taken).TotalMicroseconds);
+            uploads.Add(Stopwatch.GetElapsedTime(taken, uploaded).TotalMicroseconds);
         }
+
+        return (Median(takes), Median(uploads));
     }
 
-    /// <summary>Times the backend's drawing of each frame, texture uploads included.</summary>
-    private sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer
+    private static double Median(List<double> values)
     {
-        private readonly Stopwatch stopwatch = new();
-
-        public TimeSpan Elapsed => stopwatch.Elapsed;
-
-        public void Reset() => stopwatch.Reset();
-
-        public void Render(GameEngine engine)
+        if (values.Count == 0)
         {
-            stopwatch.Start();
-            inner.Render(engine);
-            stopwatch.Stop();
+            return double.NaN;
         }
+
+        values.Sort();
+        return values[values.Count / 2];
     }
 }
