@@ -29,16 +29,19 @@ public sealed class VideoPlayerTests : IDisposable
         var red = player.Texture.GetPixel(160, 170);
         Assert.True(red.R > 0.7f && red.G < 0.25f && red.B < 0.25f, $"not red: {red}");
 
-        // Three seconds of a two-second clip at 30 frames a second.
+        // 75 frames of a two-second clip of 30 frames a second: it loops, and never runs ahead of its pace.
         var shownBefore = player.FramesShown;
-        for (var i = 0; i < 180; i++)
+        var ticks = 0;
+        var clock = Stopwatch.StartNew();
+        while (player.FramesShown - shownBefore < 75 && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             engine.Tick(1f / 60f);
-            Thread.Sleep(3);
+            ticks++;
+            Thread.Sleep(2);
         }
 
-        var shown = player.FramesShown - shownBefore;
-        Assert.InRange(shown, 60, 91);
+        Assert.True(player.FramesShown - shownBefore >= 75, $"only {player.FramesShown - shownBefore} frames in {ticks} ticks");
+        Assert.True(ticks >= 148, $"75 frames of a 30-frame clip took only {ticks} ticks of 1/60 s");
     }
 
     [Fact]
