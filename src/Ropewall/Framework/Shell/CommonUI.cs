@@ -107,6 +107,9 @@ public sealed class CommonUI : Behaviour
         }
     }
 
+    /// <summary>Opens the rate-the-app prompt; <paramref name="notNowAction"/> runs if the player declines for now.</summary>
+    public static void ShowRateAppScreen(Action? notNowAction) => (Live?.rateAppScreen as RateAppScreen)?.Show(notNowAction);
+
     public static void ShowBlind() => Live?.blind?.SetActive(true);
 
     public static void HideBlind() => Live?.blind?.SetActive(false);

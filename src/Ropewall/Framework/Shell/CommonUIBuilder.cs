@@ -52,6 +52,7 @@ public static class CommonUIBuilder
         Label("NoConnectionBody", (RectTransform)card, fonts.Regular, "Check the network and try again.", 30, Color.White, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(540, 90));
         ui.exitScreen = Dialog("ExitScreen", rect, fonts, "Yes", "No");
         ui.pauseScreen = Dialog("PauseScreen", rect, fonts, "Resume", "Title");
+        ui.rateAppScreen = RateAppScreenBuilder.Build(rect, bold, regular);
         ui.logoScreen = Splash(rect, fonts);
         return ui;
     }
@@ -117,7 +118,7 @@ public static class CommonUIBuilder
         return dialog;
     }
 
-    private static Button Push(string name, RectTransform card, Font font, string label, Vector2 position, Color color, Color pressed)
+    internal static Button Push(string name, RectTransform card, Font font, string label, Vector2 position, Color color, Color pressed)
     {
         var rect = Element(name, card, new Vector2(0.5f, 0), position, new Vector2(240, 88));
         rect.Pivot = new Vector2(0.5f, 0);
@@ -131,7 +132,7 @@ public static class CommonUIBuilder
         return button;
     }
 
-    private static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var element = GameObject.CreateWith<RectTransform>(name);
         var rect = (RectTransform)element.Transform;
@@ -140,7 +141,7 @@ public static class CommonUIBuilder
         return rect;
     }
 
-    private static RectTransform Stretched(string name, RectTransform parent)
+    internal static RectTransform Stretched(string name, RectTransform parent)
     {
         var element = GameObject.CreateWith<RectTransform>(name);
         var rect = (RectTransform)element.Transform;
@@ -149,7 +150,7 @@ public static class CommonUIBuilder
         return rect;
     }
 
-    private static Image Picture(GameObject element, Sprite sprite, Color color)
+    internal static Image Picture(GameObject element, Sprite sprite, Color color)
     {
         var image = element.AddComponent<Image>();
         image.sprite = sprite;
@@ -157,7 +158,7 @@ public static class CommonUIBuilder
         return image;
     }
 
-    private static Text Label(string name, RectTransform parent, Font font, string value, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
+    internal static Text Label(string name, RectTransform parent, Font font, string value, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
     {
         var rect = Element(name, parent, anchor, position, box);
         if (anchor.Y >= 1)

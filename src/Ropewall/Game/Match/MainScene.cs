@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Shell;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
@@ -64,6 +65,7 @@ public sealed class MainScene : Behaviour
         ui?.PlayScreen.Hide();
         ui?.WinScreen.ShowRivals(Rivals());
         ui?.WinScreen.Show();
+        RateAppOffer.OfferAfterWin();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
