@@ -1,4 +1,5 @@
 using Ropewall.App.Match;
+using Ropewall.App.PromoDemo;
 using Ropewall.Engine;
 
 namespace Ropewall.App;
@@ -13,13 +14,14 @@ internal static class GameWindowRun
             return 1;
         }
 
+        using var promoDemo = options.PromoDemo ? PromoDemoServer.Start(ContentRoot.Folder) : null;
         using (engine)
         {
             var limits = new WindowRunOptions { Frames = options.Frames, Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };
             try
             {
                 // The scene is set up once the window is open, so the bot, when asked for, replaces the window's input.
-                BootScene.Load(engine, ContentRoot.Folder);
+                BootScene.Load(engine, ContentRoot.Folder, promoDemo);
                 engine.Addresses = AddressOpener.Desktop();
                 return WindowRunner.Run(engine, limits, _ => MatchSetup.Load(engine, options));
             }

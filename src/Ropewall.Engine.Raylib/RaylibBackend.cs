@@ -1,3 +1,5 @@
+using Ropewall.Engine.Audio;
+using Ropewall.Engine.Raylib.Audio;
 using RL = Raylib_cs.Raylib;
 
 namespace Ropewall.Engine.Raylib;
@@ -12,6 +14,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly RaylibInput input = new();
     private readonly FramePacer pacer;
     private RaylibFrameRenderer? renderer;
+    private IAudioBackend? audio;
     private bool closePressed;
     private bool minimized;
     private bool focused = true;
@@ -46,6 +49,8 @@ public sealed class RaylibBackend : IDisposable
         backend.renderer = new RaylibFrameRenderer();
         engine.Renderer = backend.renderer;
         engine.InputSource = backend.input;
+        backend.audio = RaylibAudio.Open();
+        engine.Audio.Backend = backend.audio;
         engine.Device.Vibration = new GamepadRumble();
         backend.UpdateScreen();
         return backend;
@@ -127,6 +132,9 @@ public sealed class RaylibBackend : IDisposable
             engine.InputSource = null;
         }
 
+        // The engine keeps the closed device, which plays nothing: its clips and streams were made on it.
+        audio?.Dispose();
+        audio = null;
         if (engine.Device.Vibration is GamepadRumble)
         {
             engine.Device.Vibration = null;

@@ -5,8 +5,12 @@ namespace Ropewall.TestSupport;
 /// <summary>Runs the built app, Ropewall.App.dll beside the test assembly, as a child process.</summary>
 internal static class AppProcess
 {
-    /// <summary>The exit code and everything the app wrote to standard error (its log).</summary>
-    public static (int Exit, string Error) Run(string line, bool withDisplay = true)
+    /// <summary>
+    /// The exit code and everything the app wrote to standard error (its log). An app still running after
+    /// <paramref name="limit"/> (by default <see cref="ChildProcess.DefaultLimit"/>) is killed, and the run fails
+    /// with its command line and its log so far.
+    /// </summary>
+    public static (int Exit, string Error) Run(string line, bool withDisplay = true, TimeSpan? limit = null)
     {
         var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
         {
@@ -28,8 +32,18 @@ internal static class AppProcess
 
         using var app = Process.Start(start)!;
         var error = app.StandardError.ReadToEndAsync();
-        app.StandardOutput.ReadToEnd();
-        app.WaitForExit();
+        var output = app.StandardOutput.ReadToEndAsync();
+        try
+        {
+            ChildProcess.WaitForExit(app, $"Ropewall.App {line}", limit);
+        }
+        catch (TimeoutException e)
+        {
+            var log = error.Wait(TimeSpan.FromSeconds(5)) ? error.Result : "(none)";
+            throw new TimeoutException($"{e.Message} Its log so far:\n{log}", e);
+        }
+
+        output.Wait();
         return (app.ExitCode, error.Result);
     }
 }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Game.Climber;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests.Screens;
 
@@ -60,6 +61,8 @@ public sealed class MatchScreensWindowTests
             {
                 window.Backend.RunFrame();
             }
+
+            ChildProcess.WaitForExit(press, "xdotool's press", TimeSpan.Zero);
 
             for (var i = 0; i < 5; i++)
             {

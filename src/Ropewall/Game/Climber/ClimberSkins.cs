@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Ropewall.Engine;
 
 namespace Ropewall.Game.Climber;
 
@@ -12,47 +12,19 @@ public sealed record ClimberSkins(IReadOnlyList<ClimberSkin> Skins, int SocialRe
 
     public static ClimberSkins LoadDefault(string contentRoot) => Load(Path.Combine(contentRoot, DefaultFile));
 
-    /// <summary>Reads a skins file; a bad one stops the load naming the file and what is wrong.</summary>
+    /// <summary>Reads a skins file; a bad one stops the load naming the file and the field.</summary>
     public static ClimberSkins Load(string path)
     {
-        using var document = ContentFile.ParseJson(ContentFile.ReadText(path, "skins file"), path);
-        var root = document.RootElement;
-        if (!root.TryGetProperty("skins", out var list) || list.ValueKind != JsonValueKind.Array || list.GetArrayLength() == 0)
-        {
-            throw new InvalidDataException($"{path}: \"skins\" must be a list of at least one skin.");
-        }
-
+        using var document = ContentDocument.Load(path, "skins file");
+        var root = document.Root;
+        root.AllowOnly("skins", "socialReward");
         var skins = new List<ClimberSkin>();
-        foreach (var entry in list.EnumerateArray())
+        foreach (var entry in root["skins"].Items(min: 1))
         {
-            var at = $"{path}: skin {skins.Count}";
-            skins.Add(new ClimberSkin(Text(entry, "name", at), Colour(entry, "body", at), Colour(entry, "limb", at)));
+            entry.AllowOnly("name", "body", "limb");
+            skins.Add(new ClimberSkin(entry["name"].Text(), entry["body"].Colour(), entry["limb"].Colour()));
         }
 
-        var reward = root.TryGetProperty("socialReward", out var value) && value.TryGetInt32(out var number) ? number : -1;
-        if (reward < 0 || reward >= skins.Count)
-        {
-            throw new InvalidDataException($"{path}: \"socialReward\" must be the number of a skin (0 to {skins.Count - 1}).");
-        }
-
-        return new ClimberSkins(skins, reward);
-    }
-
-    private static string Text(JsonElement entry, string name, string at) =>
-        entry.TryGetProperty(name, out var value) && value.ValueKind == JsonValueKind.String && value.GetString() is { Length: > 0 } text
-            ? text
-            : throw new InvalidDataException($"{at}: \"{name}\" must be a text.");
-
-    private static Engine.Color Colour(JsonElement entry, string name, string at)
-    {
-        var text = Text(entry, name, at);
-        try
-        {
-            return Engine.Color.FromHex(text);
-        }
-        catch (FormatException e)
-        {
-            throw new InvalidDataException($"{at}: \"{name}\": {e.Message}", e);
-        }
+        return new ClimberSkins(skins, root["socialReward"].Integer(0, skins.Count - 1));
     }
 }

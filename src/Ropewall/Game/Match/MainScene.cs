@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
 using Ropewall.Framework.Shell;
+using Ropewall.Framework.Sound;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
@@ -36,6 +37,7 @@ public sealed class MainScene : Behaviour
         world?.Init();
         ui?.Init();
         ui?.TitleScreen.Show();
+        SetSteering(true);
         if (world?.stage == null)
         {
             // No level was set up, so none starts.
@@ -58,13 +60,17 @@ public sealed class MainScene : Behaviour
         ui?.PlayScreen.Show();
         world?.Play();
         ui?.PlayScreen.DirectorPlay();
+        SoundManager.PlayLoop(MatchSounds.Background);
     }
 
     public void WinGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.WinScreen.ShowRivals(Rivals());
         ui?.WinScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
         RateAppOffer.OfferAfterWin();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
@@ -78,8 +84,11 @@ public sealed class MainScene : Behaviour
 
     public void LoseGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
         ui?.FailScreen.Show();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Loss, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
@@ -152,6 +161,15 @@ public sealed class MainScene : Behaviour
         }
 
         Init();
+    }
+
+    /// <summary>Over a result screen the joystick is hidden and steers nothing; the title and the match use it.</summary>
+    private void SetSteering(bool on)
+    {
+        if (world?.localPlayerController?.input is { } joystick)
+        {
+            joystick.Enabled = on;
+        }
     }
 
     // Level numbers start at 1; a stored number below that (a damaged or hand-edited store) is put right.

@@ -85,6 +85,9 @@ public sealed class World : Behaviour
             player.playerDieAction = loseGameAction;
             player.enemyDieAction = JudgeWin;
             player.inPlay = false;
+
+            // Nobody can be hurt before the match, so the bars would only crowd the title over the climbers.
+            player.hpUI?.SetActive(false);
         }
 
         ClimberNames.Deal(players);
@@ -106,6 +109,7 @@ public sealed class World : Behaviour
         foreach (var player in players)
         {
             player.inPlay = true;
+            player.hpUI?.SetActive(player.IsAlive);
         }
     }
 

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Ads;
+using Ropewall.Framework.Sound;
 
 namespace Ropewall.Game.Screens;
 
@@ -83,11 +85,12 @@ public static class MatchScreensBuilder
                 break;
             case nameof(WinScreen):
                 var win = root.AddComponent<WinScreen>();
+                win.houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
                 win.rivalList = names.GetValueOrDefault(RivalListName)?.Transform as RectTransform;
                 win.rivalRow = names.GetValueOrDefault(RivalRowName);
                 break;
             default:
-                root.AddComponent<FailScreen>();
+                root.AddComponent<FailScreen>().houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
                 break;
         }
 
@@ -136,6 +139,7 @@ public static class MatchScreensBuilder
             button.targetGraphic = graphic;
             button.normalColor = graphic?.color ?? Color.White;
             button.pressedColor = data.Button.PressedColor;
+            button.PlaysButtonSound();
         }
 
         foreach (var child in data.Children)

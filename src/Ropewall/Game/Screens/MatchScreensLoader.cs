@@ -18,7 +18,7 @@ internal static class MatchScreensLoader
     public static MatchScreensData Load(string contentRoot, string file = DefaultFile)
     {
         var path = Path.Combine(contentRoot, file);
-        var json = ContentFile.ReadText(path, "screens file");
+        var json = ContentDocument.ReadText(path, "screens file");
 
         return Parse(json, path, contentRoot);
     }
@@ -26,9 +26,9 @@ internal static class MatchScreensLoader
     /// <summary>Reads the screens from JSON text; <paramref name="file"/> names it in errors, files it names are looked up under <paramref name="contentRoot"/>.</summary>
     public static MatchScreensData Parse(string json, string file, string contentRoot)
     {
-        using (var document = ContentFile.ParseJson(json, file))
+        using (var document = ContentDocument.Parse(json, file))
         {
-            var root = ScreenContentField.Root(document.RootElement, file);
+            var root = document.Root;
             var reader = new Reader(contentRoot);
             var reference = root["referenceResolution"].Pair();
             if (reference.X < 1 || reference.Y < 1)
@@ -78,7 +78,7 @@ internal static class MatchScreensLoader
         return null;
     }
 
-    private static void CheckScreenSet(ScreenContentField field, List<ScreenData> screens)
+    private static void CheckScreenSet(ContentField field, List<ScreenData> screens)
     {
         foreach (var name in ScreenClasses)
         {
@@ -92,13 +92,13 @@ internal static class MatchScreensLoader
 
     private sealed class Reader(string contentRoot)
     {
-        public string ExistingFile(ScreenContentField field)
+        public string ExistingFile(ContentField field)
         {
             var relative = field.Name();
             return File.Exists(Path.Combine(contentRoot, relative)) ? relative : throw field.Fail($"names a file that does not exist: \"{relative}\"");
         }
 
-        public ScreenData Screen(ScreenContentField field)
+        public ScreenData Screen(ContentField field)
         {
             var screen = field["screen"].Name();
             if (!ScreenClasses.Contains(screen))
@@ -128,7 +128,7 @@ internal static class MatchScreensLoader
             return new ScreenData(screen, root, levelText, template, arrow);
         }
 
-        public UIElementData Element(ScreenContentField field)
+        public UIElementData Element(ContentField field)
         {
             var name = field["name"].Name();
             Vector2 anchorMin, anchorMax;
@@ -138,8 +138,8 @@ internal static class MatchScreensLoader
             }
             else
             {
-                anchorMin = field["anchorMin"].Pair(new Vector2(0.5f));
-                anchorMax = field["anchorMax"].Pair(anchorMin);
+                anchorMin = field["anchorMin"].PairOr(new Vector2(0.5f));
+                anchorMax = field["anchorMax"].PairOr(anchorMin);
             }
 
             if (field["image"].Exists && field["text"].Exists)
@@ -147,27 +147,27 @@ internal static class MatchScreensLoader
                 throw field["text"].Fail("an element shows an image or a text, not both: put the text in a child");
             }
 
-            var pivot = field["pivot"].Pair(anchorMin == anchorMax ? anchorMin : new Vector2(0.5f));
-            var children = field["children"].Items().Select(Element).ToList();
+            var pivot = field["pivot"].PairOr(anchorMin == anchorMax ? anchorMin : new Vector2(0.5f));
+            var children = field["children"].ItemsOrNone().Select(Element).ToList();
             return new UIElementData(
                 name,
                 anchorMin,
                 anchorMax,
                 pivot,
-                field["position"].Pair(Vector2.Zero),
-                field["size"].Pair(Vector2.Zero),
-                field["active"].Flag(true),
+                field["position"].PairOr(Vector2.Zero),
+                field["size"].PairOr(Vector2.Zero),
+                field["active"].FlagOr(true),
                 field["alpha"].Exists ? field["alpha"].Number(0, 1) : null,
                 field["image"].Exists ? Image(field["image"].Object()) : null,
                 field["text"].Exists ? Text(field["text"].Object()) : null,
-                field["button"].Exists ? new UIButtonData(field["button"].Object()["pressedColor"].Colour(new Color(0.8f, 0.8f, 0.8f))) : null,
+                field["button"].Exists ? new UIButtonData(field["button"].Object()["pressedColor"].ColourOr(new Color(0.8f, 0.8f, 0.8f))) : null,
                 field["shadow"].Exists ? Shadow(field["shadow"].Object()) : null,
                 children);
         }
 
-        private UIImageData Image(ScreenContentField field)
+        private UIImageData Image(ContentField field)
         {
-            var shape = field["shape"].Choice(UIShape.Rect);
+            var shape = field["shape"].ChoiceOr(UIShape.Rect);
             string? file = null;
             if (shape == UIShape.File)
             {
@@ -180,33 +180,33 @@ internal static class MatchScreensLoader
 
             var fill = field["fill"];
             return new UIImageData(
-                field["color"].Colour(Color.White),
+                field["color"].ColourOr(Color.White),
                 shape,
                 field["radius"].NumberOr(shape == UIShape.Rounded ? 16 : 0, 0),
                 file,
                 fill.Exists,
-                fill["method"].Choice(FillMethod.Horizontal),
-                fill["origin"].Integer(0, 0, 1),
+                fill["method"].ChoiceOr(FillMethod.Horizontal),
+                fill["origin"].IntegerOr(0, 0, 1),
                 fill["amount"].NumberOr(1, 0, 1),
-                field["receivesPointer"].Flag(true));
+                field["receivesPointer"].FlagOr(true));
         }
 
-        private UITextData Text(ScreenContentField field)
+        private UITextData Text(ContentField field)
         {
-            var size = field["size"].Integer(32, 1, 1000);
+            var size = field["size"].IntegerOr(32, 1, 1000);
             var font = field["font"].Exists ? ExistingFile(field["font"]) : null;
-            var minSize = field["minSize"].Integer(Math.Min(10, size), 1, 1000);
-            var maxSize = field["maxSize"].Integer(size, minSize, 1000);
+            var minSize = field["minSize"].IntegerOr(Math.Min(10, size), 1, 1000);
+            var maxSize = field["maxSize"].IntegerOr(size, minSize, 1000);
             return new UITextData(
-                field["value"].Text(""),
+                field["value"].TextOr(""),
                 font,
                 size,
-                field["bestFit"].Flag(false),
+                field["bestFit"].FlagOr(false),
                 minSize,
                 maxSize,
-                field["align"].Choice(TextAlignment.MiddleCenter),
-                field["color"].Colour(Color.White),
-                field["wrap"].Flag(false));
+                field["align"].ChoiceOr(TextAlignment.MiddleCenter),
+                field["color"].ColourOr(Color.White),
+                field["wrap"].FlagOr(false));
         }
 
         private static bool IsPng(string path)
@@ -217,10 +217,10 @@ internal static class MatchScreensLoader
             return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start[..8].SequenceEqual(signature);
         }
 
-        private static UIShadowData Shadow(ScreenContentField field) =>
-            new(field["color"].Colour(new Color(0, 0, 0, 0.5f)), field["distance"].Pair(new Vector2(2, -2)));
+        private static UIShadowData Shadow(ContentField field) =>
+            new(field["color"].ColourOr(new Color(0, 0, 0, 0.5f)), field["distance"].PairOr(new Vector2(2, -2)));
 
-        private static string? Reference(ScreenContentField field, UIElementData root, Func<UIElementData, bool> kind, string what)
+        private static string? Reference(ContentField field, UIElementData root, Func<UIElementData, bool> kind, string what)
         {
             if (!field.Exists)
             {

@@ -1,4 +1,5 @@
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Ads;
 
 namespace Ropewall.Game.Screens;
 
@@ -10,11 +11,18 @@ public abstract class ResultScreen : BaseScreen
 
     public Button nextButton = null!;
 
+    /// <summary>The house-ad panel beside the screen's card, laid out again each time the screen shows; none on a screen without one.</summary>
+    public HouseAdNative? houseAd;
+
     public override void Init()
     {
     }
 
-    public override void Show() => GameObject.SetActive(true);
+    public override void Show()
+    {
+        GameObject.SetActive(true);
+        houseAd?.Init();
+    }
 
     public override void OnClickBackButton()
     {

@@ -12,7 +12,7 @@ public sealed class AccessManagerTests : IDisposable
 
     public AccessManagerTests()
     {
-        engine.TimeProvider = clock;
+        engine.WallClock = clock;
         var publisher = new GameObject("Publisher");
         publisher.SetActive(false);
         publisher.AddComponent<PublishManager>().settings = new PublisherSettings { ReleaseYear = Release.Year, ReleaseMonth = Release.Month, ReleaseDay = Release.Day, ReleaseHour = Release.Hour };
