@@ -2,6 +2,7 @@ using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Sound;
+using Ropewall.Game.Climber;
 
 namespace Ropewall.Framework.Shell;
 
@@ -46,6 +47,12 @@ public static class CommonUIBuilder
         ui.blind = Stretched("Blind", rect).GameObject;
         ui.blind.AddComponent<Image>().color = Color.Clear;
 
+        // Later siblings draw on top: the dialogs come over these screens.
+        (ui.settingsScreen, ui.socialScreen) = SettingsScreenBuilder.Build(rect, bold, regular, ClimberSkins.LoadDefault(contentRoot).SocialReward);
+        ui.rateAppScreen = RateAppScreenBuilder.Build(rect, bold, regular);
+
+        // The social screen is the single one from the start, so the match can hear of its reward.
+        ui.preloadObjects = [ui.socialScreen.GameObject];
         ui.cautionScreen = Dialog("CautionScreen", rect, fonts, "OK", null);
         ui.internetCautionScreen = Dialog("InternetCautionScreen", rect, fonts, "OK", null);
         var card = ui.internetCautionScreen.Transform.Find("Card")!;
@@ -53,7 +60,6 @@ public static class CommonUIBuilder
         Label("NoConnectionBody", (RectTransform)card, fonts.Regular, "Check the network and try again.", 30, Color.White, new Vector2(0.5f, 0.55f), Vector2.Zero, new Vector2(540, 90));
         ui.exitScreen = Dialog("ExitScreen", rect, fonts, "Yes", "No");
         ui.pauseScreen = Dialog("PauseScreen", rect, fonts, "Resume", "Title");
-        ui.rateAppScreen = RateAppScreenBuilder.Build(rect, bold, regular);
         ui.logoScreen = Splash(rect, fonts);
         return ui;
     }

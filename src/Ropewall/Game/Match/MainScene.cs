@@ -146,8 +146,18 @@ public sealed class MainScene : Behaviour
     private IEnumerator FirstInitializeRoutine()
     {
         yield return null;
+        if (SocialScreen.Instance != null)
+        {
+            SocialScreen.Instance.TakeAction += TakeSkin;
+        }
+
         if (ui != null)
         {
+            if (CommonUI.HasSettingsScreen)
+            {
+                ui.TitleScreen.SettingsAction += CommonUI.ShowSettingsScreen;
+            }
+
             ui.TitleScreen.StartAction += StartGame;
             ui.WinScreen.NextButtonAction += BackToTitle;
             ui.FailScreen.NextButtonAction += BackToTitle;
@@ -184,6 +194,24 @@ public sealed class MainScene : Behaviour
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Stored level number {0} is below 1: level 1 is set up.", stored));
         ProgressManager.LevelNum = 1;
         return 1;
+    }
+
+    /// <summary>Gives the player the skin <paramref name="skinNum"/>: it is stored and the player's climber wears it at once.</summary>
+    public void TakeSkin(int skinNum)
+    {
+        ProgressManager.SkinIndex = skinNum;
+        if (world?.skins != null)
+        {
+            world.stage?.localPlayer?.WearSkin(world.skins.For(skinNum));
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SocialScreen.Instance != null)
+        {
+            SocialScreen.Instance.TakeAction -= TakeSkin;
+        }
     }
 
     // The computer climbers of the level now set up, by their name tags.
