@@ -67,7 +67,7 @@ public static class SettingsScreenBuilder
         var iconImage = Picture(icon.GameObject, ShellIcons.SoundOn(), Color.White);
         iconImage.receivesPointer = false;
         var down = Square(name + "DownButton", card, new Vector2(-170, y), 56, Slate, SlatePressed);
-        Label("Label", (RectTransform)down.Transform, bold, "−", 40, Color.White, new Vector2(0.5f), new Vector2(0, 3), new Vector2(50, 50));
+        Label("Label", (RectTransform)down.Transform, bold, "-", 44, Color.White, new Vector2(0.5f), new Vector2(0, 3), new Vector2(50, 50));
         var track = Element(name + "VolumeTrack", card, new Vector2(0.5f), new Vector2(-70, y), new Vector2(130, 18));
         Picture(track.GameObject, Sprite.Rounded("Track", 9), Field).receivesPointer = false;
         var bar = Element(name + "VolumeBar", track, new Vector2(0.5f), Vector2.Zero, new Vector2(130, 18));
