@@ -77,6 +77,12 @@ public sealed class GameEngine : IDisposable
     /// <summary>The stored settings; in memory until the app opens the file-backed store of its data folder.</summary>
     public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
 
+    /// <summary>
+    /// The calendar clock with its time zone, for what counts days and dates; the frame clock is
+    /// <see cref="Clock"/>. The app hands in the system's; tests hand in their own.
+    /// </summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
 
     /// <summary>The exceptions that hooks and routines threw, caught so that the frame goes on.</summary>
