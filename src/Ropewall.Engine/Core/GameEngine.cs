@@ -51,12 +51,6 @@ public sealed class GameEngine : IDisposable
     /// <summary>Where pages and mail addresses are opened; records them and starts nothing until the app gives it the desktop's opener.</summary>
     public AddressOpener Addresses { get; set; } = AddressOpener.RecordOnly();
 
-    /// <summary>
-    /// The calendar clock with its time zone, for what counts days and dates (last access, cache ages); the
-    /// frame clock is <see cref="Clock"/>. It is the system's unless a test hands in its own.
-    /// </summary>
-    public TimeProvider WallClock { get; set; } = TimeProvider.System;
-
     public IInputSource? InputSource { get; set; }
 
     public IFrameRenderer? Renderer { get; set; }
