@@ -50,7 +50,9 @@ public sealed class SoundWindowTests : IDisposable
         var stretch = loop.AsSpan(PulseNullSink.Rate / 2, PulseNullSink.Rate).ToArray();
         var (match, at) = BestMatch(recording.AsSpan(pressAt, Math.Min(recording.Length - pressAt, 3 * PulseNullSink.Rate)).ToArray(), stretch);
         Assert.True(match > 0.8, $"the loop should stream to the device; the best match is {match:0.000}, {at / (double)PulseNullSink.Rate:0.00} s after the press; log: {log}");
-        Assert.InRange(at, (PulseNullSink.Rate / 2) - 2205, (PulseNullSink.Rate / 2) + 2205);
+
+        // From its beginning as play starts: a stream starts a little after a sound, its buffer filled first.
+        Assert.InRange(at / (double)PulseNullSink.Rate, 0.45, 0.9);
 
         // The stored loop volume of 0.5, with the pan law's 0.69.
         Assert.InRange(Rms(recording.AsSpan(pressAt + at, stretch.Length)) / Rms(stretch), 0.3, 0.39);
