@@ -1,20 +1,19 @@
 using System.Diagnostics;
 using Ropewall.Engine.Video;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests.Video;
 
 public sealed class VideoPlayerTests : IDisposable
 {
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink logs = new();
+    private readonly LogCapture logs = new();
     private readonly string folder = Directory.CreateTempSubdirectory("ropewall-video-").FullName;
-
-    public VideoPlayerTests() => Log.Sink = logs;
 
     public void Dispose()
     {
         engine.Dispose();
-        Log.Sink = null!;
+        logs.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -107,16 +106,7 @@ public sealed class VideoPlayerTests : IDisposable
         Assert.True(player.DecoderMissing);
     }
 
-    private static string PromoClip(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ropewall.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("The repository root was not found."), "content", "promo", name);
-    }
+    private static string PromoClip(string name) => ContentRoot.File("promo/" + name);
 
     private static bool IsRunning(int pid)
     {

@@ -5,7 +5,7 @@ using Ropewall.App.PromoDemo;
 using Ropewall.Engine;
 using Ropewall.Framework.Ads;
 using Ropewall.Framework.Shell;
-using Ropewall.Game.Match;
+using Ropewall.Game;
 
 namespace Ropewall.Tests.App;
 
