@@ -39,6 +39,11 @@ public sealed class ShellWindowTests
         Assert.True(scene.MainUI.TitleScreen.GameObject.ActiveInHierarchy);
         var title = backend.CaptureFrame(Screenshots.PathFor("shell-title.png"));
         Assert.False(Near(title.GetPixel(10, 10), Color.FromHex("#13203A")), "the title shows the sky");
+        Assert.False(scene.MainUI.TitleScreen.settingsButton!.GameObject.ActiveInHierarchy);
+        scene.MainUI.TitleScreen.SettingsAction = () => { };
+        scene.MainUI.TitleScreen.Show();
+        var withSettings = backend.CaptureFrame(Screenshots.PathFor("shell-title-settings.png"));
+        Assert.NotEqual(title.GetPixel(900, 40), withSettings.GetPixel(900, 40));
 
         Key(backend, "Escape", () => overlay.exitScreen!.IsOpen);
         backend.CaptureFrame(Screenshots.PathFor("shell-quit.png"));

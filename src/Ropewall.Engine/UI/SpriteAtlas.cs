@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Ropewall.Engine.UI;
 
 /// <summary>
@@ -26,23 +24,13 @@ public sealed class SpriteAtlas
     /// </summary>
     public static SpriteAtlas Load(string path)
     {
-        AtlasFile file;
-        try
-        {
-            file = JsonSerializer.Deserialize<AtlasFile>(File.ReadAllText(path), Options)
-                ?? throw new InvalidDataException($"Sprite atlas '{path}' is empty.");
-        }
-        catch (Exception e) when (e is JsonException or IOException)
-        {
-            throw new InvalidDataException($"Sprite atlas '{path}' cannot be read: {e.Message}", e);
-        }
+        using var document = ContentDocument.Load(path, "sprite atlas");
+        var root = document.Root;
+        root.AllowOnly("texture", "sprites");
+        var textureFile = root["texture"].Text();
+        var entries = root["sprites"].Items();
 
-        if (string.IsNullOrEmpty(file.Texture) || file.Sprites == null)
-        {
-            throw new InvalidDataException($"Sprite atlas '{path}' needs a \"texture\" and a list of \"sprites\".");
-        }
-
-        var picturePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? ".", file.Texture);
+        var picturePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? ".", textureFile);
         byte[] encoded;
         try
         {
@@ -54,31 +42,17 @@ public sealed class SpriteAtlas
         }
 
         var texture = Texture.Decode(picturePath, encoded);
-        var sprites = new List<Sprite>(file.Sprites.Count);
-        foreach (var entry in file.Sprites)
+        var sprites = new List<Sprite>(entries.Count);
+        foreach (var entry in entries)
         {
-            if (string.IsNullOrEmpty(entry.Name))
-            {
-                throw new InvalidDataException($"Sprite atlas '{path}': sprite {sprites.Count + 1} has no name.");
-            }
-
-            var fromBottom = texture.Height - entry.Y - entry.Height;
-            try
-            {
-                sprites.Add(Sprite.FromTexture(entry.Name, texture, new Rect(entry.X, fromBottom, entry.Width, entry.Height)));
-            }
-            catch (ArgumentException e)
-            {
-                throw new InvalidDataException($"Sprite atlas '{path}': {e.Message}", e);
-            }
+            entry.AllowOnly("name", "x", "y", "width", "height");
+            var x = entry["x"].Integer(0, texture.Width - 1);
+            var y = entry["y"].Integer(0, texture.Height - 1);
+            var width = entry["width"].Integer(1, texture.Width - x);
+            var height = entry["height"].Integer(1, texture.Height - y);
+            sprites.Add(Sprite.FromTexture(entry["name"].Text(), texture, new Rect(x, texture.Height - y - height, width, height)));
         }
 
         return new SpriteAtlas(System.IO.Path.GetFileNameWithoutExtension(path), sprites);
     }
-
-    private static JsonSerializerOptions Options { get; } = new() { PropertyNameCaseInsensitive = true };
-
-    private sealed record AtlasFile(string? Texture, List<AtlasEntry>? Sprites);
-
-    private sealed record AtlasEntry(string? Name, int X, int Y, int Width, int Height);
 }

@@ -360,7 +360,15 @@ public sealed class DataManager : Behaviour
             throw new ArgumentException("T must be an enumerated type");
         }
 
-        var members = Enum.GetValues(typeof(T)).Cast<T>().OrderBy(v => v).ToArray();
+        // The values by their underlying numbers: unlike the typed list, this needs no code made at run time.
+        var numbers = Enum.GetValuesAsUnderlyingType(typeof(T));
+        var members = new T[numbers.Length];
+        for (var i = 0; i < members.Length; i++)
+        {
+            members[i] = (T)Enum.ToObject(typeof(T), numbers.GetValue(i)!);
+        }
+
+        Array.Sort(members);
         var name = value.Trim();
         foreach (var member in members)
         {
