@@ -39,11 +39,15 @@ public sealed class ShellWindowTests
         Assert.True(scene.MainUI.TitleScreen.GameObject.ActiveInHierarchy);
         var title = backend.CaptureFrame(Screenshots.PathFor("shell-title.png"));
         Assert.False(Near(title.GetPixel(10, 10), Color.FromHex("#13203A")), "the title shows the sky");
-        Assert.False(scene.MainUI.TitleScreen.settingsButton!.GameObject.ActiveInHierarchy);
-        scene.MainUI.TitleScreen.SettingsAction = () => { };
+        // The settings screen is there to open, so the title shows its button; without one it would not.
+        Assert.True(scene.MainUI.TitleScreen.settingsButton!.GameObject.ActiveInHierarchy);
+        var settingsAction = scene.MainUI.TitleScreen.SettingsAction;
+        scene.MainUI.TitleScreen.SettingsAction = null;
         scene.MainUI.TitleScreen.Show();
-        var withSettings = backend.CaptureFrame(Screenshots.PathFor("shell-title-settings.png"));
-        Assert.NotEqual(title.GetPixel(900, 40), withSettings.GetPixel(900, 40));
+        var withoutSettings = backend.CaptureFrame(Screenshots.PathFor("shell-title-no-settings.png"));
+        Assert.NotEqual(title.GetPixel(900, 40), withoutSettings.GetPixel(900, 40));
+        scene.MainUI.TitleScreen.SettingsAction = settingsAction;
+        scene.MainUI.TitleScreen.Show();
 
         Key(backend, "Escape", () => overlay.exitScreen!.IsOpen);
         backend.CaptureFrame(Screenshots.PathFor("shell-quit.png"));
