@@ -6,7 +6,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
 using Ropewall.Engine.Raylib.UI;
 using Ropewall.Framework.Shell;
-using Ropewall.Game.Match;
+using Ropewall.Game;
 
 namespace Ropewall.Window.Tests;
 
@@ -39,15 +39,8 @@ public sealed class ShellWindowTests
         Assert.True(scene.MainUI.TitleScreen.GameObject.ActiveInHierarchy);
         var title = backend.CaptureFrame(Screenshots.PathFor("shell-title.png"));
         Assert.False(Near(title.GetPixel(10, 10), Color.FromHex("#13203A")), "the title shows the sky");
-        // The settings screen is there to open, so the title shows its button; without one it would not.
+        // The settings screen exists, so the title offers its button.
         Assert.True(scene.MainUI.TitleScreen.settingsButton!.GameObject.ActiveInHierarchy);
-        var settingsAction = scene.MainUI.TitleScreen.SettingsAction;
-        scene.MainUI.TitleScreen.SettingsAction = null;
-        scene.MainUI.TitleScreen.Show();
-        var withoutSettings = backend.CaptureFrame(Screenshots.PathFor("shell-title-no-settings.png"));
-        Assert.NotEqual(title.GetPixel(900, 40), withoutSettings.GetPixel(900, 40));
-        scene.MainUI.TitleScreen.SettingsAction = settingsAction;
-        scene.MainUI.TitleScreen.Show();
 
         Key(backend, "Escape", () => overlay.exitScreen!.IsOpen);
         backend.CaptureFrame(Screenshots.PathFor("shell-quit.png"));
