@@ -13,6 +13,7 @@ public sealed class OneShotPoolTests : IDisposable
     public OneShotPoolTests()
     {
         engine.Audio.AssetFolder = folder;
+        Backend.RecordStarts = true;
         TestWav.Write(Path.Combine(folder, "a.wav"), 0.5);
         TestWav.Write(Path.Combine(folder, "b.wav"), 0.5);
     }

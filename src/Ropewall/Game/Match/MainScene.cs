@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Shell;
 using Ropewall.Framework.Sound;
 using Ropewall.Game.Climber;
 
@@ -68,6 +69,7 @@ public sealed class MainScene : Behaviour
         Happened?.Invoke(MatchEvent.Won);
         SoundManager.StopLoop();
         SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
+        RateAppOffer.OfferAfterWin();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
@@ -156,6 +158,11 @@ public sealed class MainScene : Behaviour
     private IEnumerator FirstInitializeRoutine()
     {
         yield return null;
+        if (SocialScreen.Instance != null)
+        {
+            SocialScreen.Instance.TakeAction += TakeSkin;
+        }
+
         if (world != null)
         {
             world.winGameAction = WinGame;
@@ -187,6 +194,24 @@ public sealed class MainScene : Behaviour
         Log.Error(string.Format(CultureInfo.InvariantCulture, "Stored level number {0} is below 1: level 1 is set up.", stored));
         ProgressManager.LevelNum = 1;
         return 1;
+    }
+
+    /// <summary>Gives the player the skin <paramref name="skinNum"/>: it is stored and the player's climber wears it at once.</summary>
+    public void TakeSkin(int skinNum)
+    {
+        ProgressManager.SkinIndex = skinNum;
+        if (world?.skins != null)
+        {
+            world.stage?.localPlayer?.WearSkin(world.skins.For(skinNum));
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (SocialScreen.Instance != null)
+        {
+            SocialScreen.Instance.TakeAction -= TakeSkin;
+        }
     }
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);

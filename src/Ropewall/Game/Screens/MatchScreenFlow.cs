@@ -1,4 +1,5 @@
 using Ropewall.Engine;
+using Ropewall.Framework.Shell;
 using Ropewall.Game.Match;
 
 namespace Ropewall.Game.Screens;
@@ -86,6 +87,11 @@ public sealed class MatchScreenFlow : Behaviour
         }
 
         buttonsWired = true;
+        if (CommonUI.HasSettingsScreen)
+        {
+            screens.TitleScreen.SettingsAction += CommonUI.ShowSettingsScreen;
+        }
+
         screens.TitleScreen.StartAction += mainScene.StartGame;
         screens.WinScreen.NextButtonAction += mainScene.BackToTitle;
         screens.FailScreen.NextButtonAction += mainScene.BackToTitle;

@@ -17,6 +17,7 @@ internal sealed class SoundScene : IDisposable
         Engine = new GameEngine();
         LogLines = new LogCapture();
         Engine.Audio.AssetFolder = folder;
+        Backend.RecordStarts = true;
         foreach (var (name, seconds) in new[] { ("a", 0.5), ("b", 0.5), ("c", 0.5), ("button", 0.1) })
         {
             TestWav.Write(Path.Combine(folder, name + ".wav"), seconds);

@@ -131,6 +131,12 @@ public sealed class DataManagerParsingTests
         }
     }
 
+    [Fact]
+    public void The_shipped_lists_are_built_in_texts()
+    {
+        Assert.StartsWith("Afghanistan", DataManager.GetStringFromLocalText("country_names"), StringComparison.Ordinal);
+    }
+
     private static Color Rounded(Color c) =>
         new(MathF.Round(c.R, 4), MathF.Round(c.G, 4), MathF.Round(c.B, 4), MathF.Round(c.A, 4));
 }

@@ -121,7 +121,7 @@ public sealed class DirectorTests
     public void HidingThePlayScreenEndsTheUpdatesAndPlayNeverRunsTwoRoutines()
     {
         using var scene = new ScreensScene();
-        using var logs = new LogCapture();
+        using var logs = new LogCapture(LogLevel.Debug);
         Director director;
         director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
         director.Play();
@@ -132,6 +132,24 @@ public sealed class DirectorTests
         scene.Main.PlayScreen.Hide();
         director.enemyTrans!.Position = scene.WallPointAt(-3, 0.5f);
         scene.Main.PlayScreen.GameObject.SetActive(true);
+        scene.Frame();
+
+        Assert.Equal(0.9f * 1280, director.tempX, 2);
+    }
+
+    [Fact]
+    public void PlayingAgainReplacesTheRoutineSoOneStopEndsEveryUpdate()
+    {
+        using var scene = new ScreensScene();
+        var director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
+        director.Play();
+        director.Play();
+        scene.Frame();
+        Assert.Equal(0.9f * 1280, director.tempX, 2);
+
+        director.Stop();
+        director.enemyTrans!.Position = scene.WallPointAt(-3, 0.5f);
+        scene.Frame();
         scene.Frame();
 
         Assert.Equal(0.9f * 1280, director.tempX, 2);
