@@ -247,7 +247,7 @@ public sealed class SettingsStoreTests : IDisposable
         if (readBack == 0 && before != null)
         {
             Assert.Equal(before, File.ReadAllBytes(Assert.Single(aside)));
-            Assert.Contains(hostile == Hostile.OneLongLine ? "more than stored settings ever take" : "damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+            Assert.Contains(hostile == Hostile.OneLongLine ? "too large" : "damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
         }
         else if (!saves && before != null)
         {
