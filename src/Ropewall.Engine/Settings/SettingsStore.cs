@@ -221,7 +221,10 @@ public sealed class SettingsStore
 
     private static bool MoveAside(string path, out string result)
     {
+        // The name of a damaged copy says when it was found; no behaviour reads it back.
+#pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var aside = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
         {
