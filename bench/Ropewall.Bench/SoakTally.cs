@@ -1,6 +1,6 @@
 using System.Globalization;
-using Ropewall.Game.Match;
 using Ropewall.App.Match;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Bench;
 
