@@ -1,6 +1,6 @@
 using System.Globalization;
 using Ropewall.App.Match;
-using Ropewall.Game.Match;
+using Ropewall.Game.Screens;
 
 namespace Ropewall.Bench;
 

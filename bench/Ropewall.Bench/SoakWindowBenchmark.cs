@@ -5,7 +5,7 @@ using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
 using Ropewall.Engine.Raylib.UI;
-using Ropewall.Game.Match;
+using Ropewall.Game;
 
 namespace Ropewall.Bench;
 
