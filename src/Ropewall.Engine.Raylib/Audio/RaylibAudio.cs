@@ -144,7 +144,18 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return 0;
         }
 
-        voices.Add(RL.LoadSoundAlias(data.Sound));
+        // A pool closes and opens voices as they change file: the freed places are filled first, so the list stays its size.
+        var alias = RL.LoadSoundAlias(data.Sound);
+        for (var i = 0; i < voices.Count; i++)
+        {
+            if (voices[i] == null)
+            {
+                voices[i] = alias;
+                return i + 1;
+            }
+        }
+
+        voices.Add(alias);
         return voices.Count;
     }
 

@@ -6,17 +6,38 @@ namespace Ropewall.Engine.Audio;
 /// </summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
+    /// <summary>How many starts <see cref="Starts"/> holds before it lets go of its older half.</summary>
+    public const int StartsKept = 1024;
+
+    private const int ReadyPlaybacks = 64;
+
     private readonly List<AudioClip> clips = new();
-    private readonly List<Playback?> playbacks = new();
-    private readonly Stack<int> freeSlots = new();
-    private readonly List<AudioStart> starts = new();
+    private readonly List<Playback?> playbacks = new(ReadyPlaybacks);
+    private readonly Stack<int> freeSlots = new(ReadyPlaybacks);
+    private readonly Stack<Playback> spares = new(ReadyPlaybacks);
+    private readonly List<AudioStart> starts = new(StartsKept);
+
+    /// <summary>
+    /// A backend with the records of <see cref="ReadyPlaybacks"/> open streams and voices made ahead: a pool opens a
+    /// voice for the first time mid-match and opens one again whenever a voice changes file, which then allocates nothing.
+    /// </summary>
+    public HeadlessAudio()
+    {
+        for (var i = 0; i < ReadyPlaybacks; i++)
+        {
+            spares.Push(new Playback());
+        }
+    }
 
     /// <summary>Real seconds handed to <see cref="Update"/> so far.</summary>
     public double Time { get; private set; }
 
     public bool IsAudible => false;
 
-    /// <summary>Every start of a stream or voice, oldest first; <see cref="ClearStarts"/> empties it.</summary>
+    /// <summary>
+    /// The starts of streams and voices, oldest first: every one since <see cref="ClearStarts"/> up to
+    /// <see cref="StartsKept"/>, and past that the most recent half of them at least, so that a long run stays small.
+    /// </summary>
     public IReadOnlyList<AudioStart> Starts => starts;
 
     public void ClearStarts() => starts.Clear();
@@ -104,6 +125,7 @@ public sealed class HeadlessAudio : IAudioBackend
     {
         playbacks.Clear();
         freeSlots.Clear();
+        spares.Clear();
     }
 
     private int Open(AudioClip clip, bool voice)
@@ -113,7 +135,8 @@ public sealed class HeadlessAudio : IAudioBackend
             return 0;
         }
 
-        var playback = new Playback(clip, voice);
+        var playback = spares.TryPop(out var spare) ? spare : new Playback();
+        playback.Reset(clip, voice);
         if (freeSlots.TryPop(out var slot))
         {
             playbacks[slot] = playback;
@@ -126,8 +149,9 @@ public sealed class HeadlessAudio : IAudioBackend
 
     private void Close(int handle)
     {
-        if (Find(handle) != null)
+        if (Find(handle) is { } playback)
         {
+            spares.Push(playback);
             playbacks[handle - 1] = null;
             freeSlots.Push(handle - 1);
         }
@@ -141,6 +165,11 @@ public sealed class HeadlessAudio : IAudioBackend
         }
 
         (playback.Playing, playback.Loop, playback.Volume, playback.Pitch, playback.Position) = (true, loop, volume, pitch, 0d);
+        if (starts.Count == StartsKept)
+        {
+            starts.RemoveRange(0, StartsKept / 2);
+        }
+
         starts.Add(new AudioStart(playback.Clip.Name, volume, loop, playback.Voice, Time));
     }
 
@@ -162,11 +191,11 @@ public sealed class HeadlessAudio : IAudioBackend
 
     private Playback? Find(int handle) => handle >= 1 && handle <= playbacks.Count ? playbacks[handle - 1] : null;
 
-    private sealed class Playback(AudioClip clip, bool voice)
+    private sealed class Playback
     {
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; private set; } = null!;
 
-        public bool Voice { get; } = voice;
+        public bool Voice { get; private set; }
 
         public bool Playing { get; set; }
 
@@ -177,5 +206,10 @@ public sealed class HeadlessAudio : IAudioBackend
         public float Pitch { get; set; } = 1f;
 
         public double Position { get; set; }
+
+        public void Reset(AudioClip clip, bool voice)
+        {
+            (Clip, Voice, Playing, Loop, Volume, Pitch, Position) = (clip, voice, false, false, 0f, 1f, 0d);
+        }
     }
 }

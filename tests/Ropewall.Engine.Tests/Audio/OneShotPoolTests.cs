@@ -94,6 +94,32 @@ public sealed class OneShotPoolTests : IDisposable
         Assert.False(pool.IsPlaying(stream));
     }
 
+    [Fact]
+    public void A_voice_that_changes_file_all_match_long_allocates_nothing_and_the_record_of_starts_stays_bounded()
+    {
+        var pool = engine.Audio.CreatePool(1);
+        var (a, b) = (pool.Load("a.wav"), pool.Load("b.wav"));
+        void PlayInTurn(int times)
+        {
+            for (var i = 0; i < times; i++)
+            {
+                pool.Play(a, 0.5f);
+                pool.Play(b, 0.5f);
+                engine.Tick(0.6f);
+            }
+        }
+
+        PlayInTurn(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PlayInTurn(HeadlessAudio.StartsKept);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.InRange(Backend.Starts.Count, HeadlessAudio.StartsKept / 2, HeadlessAudio.StartsKept);
+        Assert.Equal("b.wav", Backend.Starts[^1].Clip);
+        Assert.Equal(Backend.Time - 0.6, Backend.Starts[^1].Time, 3);
+    }
+
     [Theory]
     [InlineData("not a wave file", "not a RIFF WAVE file")]
     [InlineData(null, "Could not find file")]
