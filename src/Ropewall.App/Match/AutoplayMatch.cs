@@ -1,6 +1,7 @@
 using Ropewall.App.PromoDemo;
 using Ropewall.Engine;
-using Ropewall.Game.Match;
+using Ropewall.Game;
+using Ropewall.Game.Screens;
 
 namespace Ropewall.App.Match;
 

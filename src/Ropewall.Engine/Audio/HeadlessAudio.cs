@@ -2,24 +2,21 @@ namespace Ropewall.Engine.Audio;
 
 /// <summary>
 /// The silent backend: it decodes file headers only, plays nothing, and keeps every state a caller can observe
-/// (playing, position, volume) on the real time it is handed, plus a record of every start.
+/// (playing, position, volume) on the real time it is handed, and when asked a record of every start.
 /// </summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
-    /// <summary>How many starts <see cref="Starts"/> holds before it lets go of its older half.</summary>
-    public const int StartsKept = 1024;
-
     private const int ReadyPlaybacks = 64;
 
     private readonly List<AudioClip> clips = new();
-    private readonly List<Playback?> playbacks = new(ReadyPlaybacks);
+    private readonly List<Playback> playbacks = new(ReadyPlaybacks);
     private readonly Stack<int> freeSlots = new(ReadyPlaybacks);
     private readonly Stack<Playback> spares = new(ReadyPlaybacks);
-    private readonly List<AudioStart> starts = new(StartsKept);
+    private readonly List<AudioStart> starts = new();
 
     /// <summary>
-    /// A backend with the records of <see cref="ReadyPlaybacks"/> open streams and voices made ahead: a pool opens a
-    /// voice for the first time mid-match and opens one again whenever a voice changes file, which then allocates nothing.
+    /// A backend with the records of <see cref="ReadyPlaybacks"/> streams and voices made ahead, since a pool opens
+    /// a voice for the first time when its sounds first overlap, mid-match; below that many, opening allocates nothing.
     /// </summary>
     public HeadlessAudio()
     {
@@ -34,13 +31,11 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public bool IsAudible => false;
 
-    /// <summary>
-    /// The starts of streams and voices, oldest first: every one since <see cref="ClearStarts"/> up to
-    /// <see cref="StartsKept"/>, and past that the most recent half of them at least, so that a long run stays small.
-    /// </summary>
-    public IReadOnlyList<AudioStart> Starts => starts;
+    /// <summary>Whether <see cref="Starts"/> keeps every start; off by default, so a long run keeps no growing record.</summary>
+    public bool RecordStarts { get; set; }
 
-    public void ClearStarts() => starts.Clear();
+    /// <summary>Every start of a stream or voice while <see cref="RecordStarts"/> is on, oldest first.</summary>
+    public IReadOnlyList<AudioStart> Starts => starts;
 
     /// <summary>The clip and volume of every stream and voice that plays now, in the order they were opened.</summary>
     public IReadOnlyList<(string Clip, float Volume)> Sounding()
@@ -48,7 +43,7 @@ public sealed class HeadlessAudio : IAudioBackend
         var sounding = new List<(string Clip, float Volume)>();
         foreach (var playback in playbacks)
         {
-            if (playback is { Playing: true })
+            if (playback.Playing)
             {
                 sounding.Add((playback.Clip.Name, playback.Volume));
             }
@@ -81,6 +76,10 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public bool IsStreamPlaying(int stream) => Find(stream)?.Playing ?? false;
 
+    public void PrepareVoices(AudioClip clip)
+    {
+    }
+
     public int OpenVoice(AudioClip clip) => Open(clip, voice: true);
 
     public void CloseVoice(int voice) => Close(voice);
@@ -98,7 +97,7 @@ public sealed class HeadlessAudio : IAudioBackend
         Time += realDelta;
         foreach (var playback in playbacks)
         {
-            if (playback is not { Playing: true })
+            if (!playback.Playing)
             {
                 continue;
             }
@@ -125,7 +124,6 @@ public sealed class HeadlessAudio : IAudioBackend
     {
         playbacks.Clear();
         freeSlots.Clear();
-        spares.Clear();
     }
 
     private int Open(AudioClip clip, bool voice)
@@ -135,14 +133,15 @@ public sealed class HeadlessAudio : IAudioBackend
             return 0;
         }
 
-        var playback = spares.TryPop(out var spare) ? spare : new Playback();
-        playback.Reset(clip, voice);
+        // A closed slot keeps its playback object, so opening again allocates nothing.
         if (freeSlots.TryPop(out var slot))
         {
-            playbacks[slot] = playback;
+            playbacks[slot].Reset(clip, voice);
             return slot + 1;
         }
 
+        var playback = spares.TryPop(out var spare) ? spare : new Playback();
+        playback.Reset(clip, voice);
         playbacks.Add(playback);
         return playbacks.Count;
     }
@@ -151,8 +150,8 @@ public sealed class HeadlessAudio : IAudioBackend
     {
         if (Find(handle) is { } playback)
         {
-            spares.Push(playback);
-            playbacks[handle - 1] = null;
+            playback.Open = false;
+            playback.Playing = false;
             freeSlots.Push(handle - 1);
         }
     }
@@ -165,12 +164,10 @@ public sealed class HeadlessAudio : IAudioBackend
         }
 
         (playback.Playing, playback.Loop, playback.Volume, playback.Pitch, playback.Position) = (true, loop, volume, pitch, 0d);
-        if (starts.Count == StartsKept)
+        if (RecordStarts)
         {
-            starts.RemoveRange(0, StartsKept / 2);
+            starts.Add(new AudioStart(playback.Clip.Name, volume, loop, playback.Voice, Time));
         }
-
-        starts.Add(new AudioStart(playback.Clip.Name, volume, loop, playback.Voice, Time));
     }
 
     private void Stop(int handle)
@@ -189,7 +186,7 @@ public sealed class HeadlessAudio : IAudioBackend
         }
     }
 
-    private Playback? Find(int handle) => handle >= 1 && handle <= playbacks.Count ? playbacks[handle - 1] : null;
+    private Playback? Find(int handle) => handle >= 1 && handle <= playbacks.Count && playbacks[handle - 1].Open ? playbacks[handle - 1] : null;
 
     private sealed class Playback
     {
@@ -197,19 +194,21 @@ public sealed class HeadlessAudio : IAudioBackend
 
         public bool Voice { get; private set; }
 
+        public bool Open { get; set; }
+
         public bool Playing { get; set; }
 
         public bool Loop { get; set; }
 
         public float Volume { get; set; }
 
-        public float Pitch { get; set; } = 1f;
+        public float Pitch { get; set; }
 
         public double Position { get; set; }
 
         public void Reset(AudioClip clip, bool voice)
         {
-            (Clip, Voice, Playing, Loop, Volume, Pitch, Position) = (clip, voice, false, false, 0f, 1f, 0d);
+            (Clip, Voice, Open, Playing, Loop, Volume, Pitch, Position) = (clip, voice, true, false, false, 0f, 1f, 0d);
         }
     }
 }

@@ -26,11 +26,8 @@ public sealed class SpriteAtlas
     {
         using var document = ContentDocument.Load(path, "sprite atlas");
         var root = document.Root;
-        root.AllowOnly("texture", "sprites");
-        var textureFile = root["texture"].Text();
-        var entries = root["sprites"].Items();
-
-        var picturePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? ".", textureFile);
+        var textureField = root["texture"];
+        var picturePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? ".", textureField.Name());
         byte[] encoded;
         try
         {
@@ -38,19 +35,27 @@ public sealed class SpriteAtlas
         }
         catch (IOException e)
         {
-            throw new InvalidDataException($"Sprite atlas '{path}': its picture '{picturePath}' cannot be read: {e.Message}", e);
+            throw textureField.Fail($"names a picture that cannot be read, '{picturePath}': {e.Message.TrimEnd('.')}");
         }
 
         var texture = Texture.Decode(picturePath, encoded);
+        var entries = root["sprites"].Items();
         var sprites = new List<Sprite>(entries.Count);
         foreach (var entry in entries)
         {
-            entry.AllowOnly("name", "x", "y", "width", "height");
-            var x = entry["x"].Integer(0, texture.Width - 1);
-            var y = entry["y"].Integer(0, texture.Height - 1);
-            var width = entry["width"].Integer(1, texture.Width - x);
-            var height = entry["height"].Integer(1, texture.Height - y);
-            sprites.Add(Sprite.FromTexture(entry["name"].Text(), texture, new Rect(x, texture.Height - y - height, width, height)));
+            var name = entry["name"].Name();
+            var x = entry["x"].Integer(0);
+            var y = entry["y"].Integer(0);
+            var width = entry["width"].Integer(1);
+            var height = entry["height"].Integer(1);
+            try
+            {
+                sprites.Add(Sprite.FromTexture(name, texture, new Rect(x, texture.Height - y - height, width, height)));
+            }
+            catch (ArgumentException e)
+            {
+                throw entry.Fail($"must lie inside its picture: {e.Message.TrimEnd('.')}");
+            }
         }
 
         return new SpriteAtlas(System.IO.Path.GetFileNameWithoutExtension(path), sprites);

@@ -8,12 +8,12 @@ public sealed class OneShotPoolTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ropewall-pool-" + Guid.NewGuid().ToString("N"));
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink log = new();
+    private readonly LogCapture log = new();
 
     public OneShotPoolTests()
     {
-        Log.Sink = log;
         engine.Audio.AssetFolder = folder;
+        Backend.RecordStarts = true;
         TestWav.Write(Path.Combine(folder, "a.wav"), 0.5);
         TestWav.Write(Path.Combine(folder, "b.wav"), 0.5);
     }
@@ -23,7 +23,7 @@ public sealed class OneShotPoolTests : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        Log.Sink = null!;
+        log.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -95,29 +95,26 @@ public sealed class OneShotPoolTests : IDisposable
     }
 
     [Fact]
-    public void A_voice_that_changes_file_all_match_long_allocates_nothing_and_the_record_of_starts_stays_bounded()
+    public void Voices_opened_for_the_first_time_or_again_for_another_file_allocate_nothing()
     {
-        var pool = engine.Audio.CreatePool(1);
+        Backend.RecordStarts = false;
+        var pool = engine.Audio.CreatePool(2);
         var (a, b) = (pool.Load("a.wav"), pool.Load("b.wav"));
-        void PlayInTurn(int times)
+        pool.Play(a, 0.5f);
+        engine.Tick(0.6f);
+
+        var played = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
         {
-            for (var i = 0; i < times; i++)
-            {
-                pool.Play(a, 0.5f);
-                pool.Play(b, 0.5f);
-                engine.Tick(0.6f);
-            }
+            played += pool.Play(i % 2 == 0 ? a : b, 0.5f) != 0 ? 1 : 0;
+            played += pool.Play(i % 2 == 0 ? b : a, 0.5f) != 0 ? 1 : 0;
+            played += pool.Play(a, 0.5f) != 0 ? 1 : 0;
+            engine.Tick(0.6f);
         }
 
-        PlayInTurn(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        PlayInTurn(HeadlessAudio.StartsKept);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
-        Assert.InRange(Backend.Starts.Count, HeadlessAudio.StartsKept / 2, HeadlessAudio.StartsKept);
-        Assert.Equal("b.wav", Backend.Starts[^1].Clip);
-        Assert.Equal(Backend.Time - 0.6, Backend.Starts[^1].Time, 3);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, played);
     }
 
     [Theory]

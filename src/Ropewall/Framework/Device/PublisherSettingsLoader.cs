@@ -11,12 +11,17 @@ public static class PublisherSettingsLoader
     /// <summary>The settings file, relative to the content folder.</summary>
     public const string DefaultFile = "publisher.json";
 
-    private static readonly string[] Fields =
+    private static readonly string[] Pages =
     [
-        "releaseYear", "releaseMonth", "releaseDay", "releaseHour", "domain", "controllerFolder", "gameFolder",
-        "androidProductPage", "iosProductPage", "androidDeveloperStore", "iosDeveloperStore", "facebookPage", "instagramPage",
-        "twitterPage", "policyPage", "androidStorePrefix", "iosStorePrefix", "supportMail",
+        nameof(PublisherSettings.AndroidProductPage), nameof(PublisherSettings.IosProductPage), nameof(PublisherSettings.AndroidDeveloperStore),
+        nameof(PublisherSettings.IosDeveloperStore), nameof(PublisherSettings.FacebookPage), nameof(PublisherSettings.InstagramPage),
+        nameof(PublisherSettings.TwitterPage), nameof(PublisherSettings.PolicyPage), nameof(PublisherSettings.AndroidStorePrefix),
+        nameof(PublisherSettings.IosStorePrefix), nameof(PublisherSettings.Domain),
     ];
+
+    private static readonly string[] OtherFields = ["releaseYear", "releaseMonth", "releaseDay", "releaseHour", "controllerFolder", "gameFolder", "supportMail"];
+
+    private static readonly string[] Known = [.. Pages.Select(Camel), .. OtherFields];
 
     public static PublisherSettings Load(string contentRoot, string file = DefaultFile)
     {
@@ -29,35 +34,44 @@ public static class PublisherSettingsLoader
     {
         using var document = ContentDocument.Parse(json, file);
         var root = document.Root;
-        root.AllowOnly(Fields);
+        root.AllowOnly(Known);
+
         var year = root["releaseYear"].Integer(1, 9999);
         var month = root["releaseMonth"].Integer(1, 12);
+        var day = root["releaseDay"].Integer(1, DateTime.DaysInMonth(year, month));
+        var hour = root["releaseHour"].Integer(0, 23);
+        var pages = Pages.ToDictionary(p => p, p => Page(root[Camel(p)]), StringComparer.Ordinal);
         return new PublisherSettings
         {
             ReleaseYear = year,
             ReleaseMonth = month,
-            ReleaseDay = root["releaseDay"].Integer(1, DateTime.DaysInMonth(year, month)),
-            ReleaseHour = root["releaseHour"].Integer(0, 23),
-            Domain = Page(root["domain"]),
+            ReleaseDay = day,
+            ReleaseHour = hour,
+            Domain = pages[nameof(PublisherSettings.Domain)],
             ControllerFolder = Folder(root["controllerFolder"]),
             GameFolder = Folder(root["gameFolder"]),
-            AndroidProductPage = Page(root["androidProductPage"]),
-            IosProductPage = Page(root["iosProductPage"]),
-            AndroidDeveloperStore = Page(root["androidDeveloperStore"]),
-            IosDeveloperStore = Page(root["iosDeveloperStore"]),
-            FacebookPage = Page(root["facebookPage"]),
-            InstagramPage = Page(root["instagramPage"]),
-            TwitterPage = Page(root["twitterPage"]),
-            PolicyPage = Page(root["policyPage"]),
-            AndroidStorePrefix = Page(root["androidStorePrefix"]),
-            IosStorePrefix = Page(root["iosStorePrefix"]),
+            AndroidProductPage = pages[nameof(PublisherSettings.AndroidProductPage)],
+            IosProductPage = pages[nameof(PublisherSettings.IosProductPage)],
+            AndroidDeveloperStore = pages[nameof(PublisherSettings.AndroidDeveloperStore)],
+            IosDeveloperStore = pages[nameof(PublisherSettings.IosDeveloperStore)],
+            FacebookPage = pages[nameof(PublisherSettings.FacebookPage)],
+            InstagramPage = pages[nameof(PublisherSettings.InstagramPage)],
+            TwitterPage = pages[nameof(PublisherSettings.TwitterPage)],
+            PolicyPage = pages[nameof(PublisherSettings.PolicyPage)],
+            AndroidStorePrefix = pages[nameof(PublisherSettings.AndroidStorePrefix)],
+            IosStorePrefix = pages[nameof(PublisherSettings.IosStorePrefix)],
             SupportMail = Mail(root["supportMail"]),
         };
     }
 
+    private static string Camel(string name) => char.ToLowerInvariant(name[0]) + name[1..];
+
+    private static string Text(ContentField field) =>
+        field.Exists ? field.Text() : throw field.Fail($"is missing (write \"{PublisherSettings.None}\" where the game has none)");
+
     private static string Page(ContentField field)
     {
-        var text = field.Text();
+        var text = Text(field);
         return text == PublisherSettings.None || AddressOpener.Check(text) is { Scheme: "http" or "https" }
             ? text
             : throw field.Fail($"must be an absolute http or https address or \"{PublisherSettings.None}\", found \"{text}\"");
@@ -65,7 +79,7 @@ public static class PublisherSettingsLoader
 
     private static string Mail(ContentField field)
     {
-        var text = field.Text();
+        var text = Text(field);
         return text == PublisherSettings.None || AddressOpener.Check(text) is { Scheme: "mailto" }
             ? text
             : throw field.Fail($"must be a mailto address or \"{PublisherSettings.None}\", found \"{text}\"");
@@ -73,9 +87,10 @@ public static class PublisherSettingsLoader
 
     private static string Folder(ContentField field)
     {
-        var text = field.Text();
+        var text = Text(field);
+        var segments = text.Split('/');
         var valid = text == PublisherSettings.None
-            || (text.Length > 0 && text.Split('/').All(s => s.Length > 0 && s != "." && s != ".." && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.')));
+            || (text.Length > 0 && segments.All(s => s.Length > 0 && s != "." && s != ".." && s.All(c => char.IsAsciiLetterOrDigit(c) || c is '-' or '_' or '.')));
         return valid ? text : throw field.Fail($"must be a relative folder of letters, digits, '-', '_' and '.' or \"{PublisherSettings.None}\", found \"{text}\"");
     }
 }

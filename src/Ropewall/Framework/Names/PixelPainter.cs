@@ -83,9 +83,22 @@ public sealed class PixelPainter
     }
 
     /// <summary>A star of <paramref name="tips"/> points, the first pointing up after turning by <paramref name="degrees"/> clockwise.</summary>
-    public void Star(float centerX, float centerY, float radius, Color color, int tips = 5, float degrees = 0f, float innerRatio = 0.382f)
+    public void Star(float centerX, float centerY, float radius, Color color, int tips = 5, float degrees = 0f, float innerRatio = 0.382f) =>
+        Polygon(StarPoints(centerX, centerY, radius, tips, degrees, innerRatio, closed: false), color);
+
+    /// <summary>The edge of an upright five-pointed star, <paramref name="thickness"/> wide inside its outline.</summary>
+    public void StarOutline(float centerX, float centerY, float radius, float thickness, Color color)
     {
-        var points = new Vector2[tips * 2];
+        var outer = StarPoints(centerX, centerY, radius, 5, 0f, 0.382f, closed: true);
+        var inner = StarPoints(centerX, centerY, radius - (thickness / 0.382f * 0.5f), 5, 0f, 0.382f, closed: true);
+
+        // One outline of both loops, joined through their first points so the join cancels out.
+        Polygon([.. outer, .. inner], color);
+    }
+
+    private static Vector2[] StarPoints(float centerX, float centerY, float radius, int tips, float degrees, float innerRatio, bool closed)
+    {
+        var points = new Vector2[(tips * 2) + (closed ? 1 : 0)];
         for (var i = 0; i < points.Length; i++)
         {
             var angle = ((degrees / 180f) + (i / (float)tips)) * MathF.PI;
@@ -93,7 +106,7 @@ public sealed class PixelPainter
             points[i] = new Vector2(centerX + (MathF.Sin(angle) * r), centerY - (MathF.Cos(angle) * r));
         }
 
-        Polygon(points, color);
+        return points;
     }
 
     /// <summary>A straight band of the given width between two points.</summary>

@@ -4,10 +4,11 @@ using Ropewall.Engine.UI;
 using Ropewall.Framework.Names;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
+using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
 using static Ropewall.Framework.Scene.SceneNodes;
 
-namespace Ropewall.Game.Match;
+namespace Ropewall.Game;
 
 /// <summary>
 /// Assembles the match scene from content: the follow camera, the joystick, the screens, the world with one
@@ -73,8 +74,10 @@ internal static class MatchSceneBuilder
 
         var controllerObject = Child(root.Transform, "MainScene");
         var mainScene = controllerObject.AddComponent<MainScene>();
-        mainScene.ui = screens.MainUI;
         mainScene.world = world;
+        var flow = controllerObject.AddComponent<MatchScreenFlow>();
+        flow.mainScene = mainScene;
+        flow.ui = screens.MainUI;
         var navigation = controllerObject.AddComponent<MatchNavigation>();
         navigation.mainScene = mainScene;
         navigation.ui = screens.MainUI;
