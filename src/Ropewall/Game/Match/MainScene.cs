@@ -53,7 +53,8 @@ public sealed class MainScene : Behaviour
     public void WinGame()
     {
         ui?.PlayScreen.Hide();
-        ui?.WinScreen.Show();
+        var (knockedOff, rivals) = Rivals();
+        ui?.WinScreen.ShowResult(knockedOff, rivals, levelNum, unchecked(levelNum + 1));
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         levelNum = unchecked(levelNum + 1);
         ProgressManager.LevelNum = levelNum;
@@ -62,7 +63,8 @@ public sealed class MainScene : Behaviour
     public void LoseGame()
     {
         ui?.PlayScreen.Hide();
-        ui?.FailScreen.Show();
+        var (knockedOff, rivals) = Rivals();
+        ui?.FailScreen.ShowResult(knockedOff, rivals, 0, levelNum);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
@@ -137,6 +139,9 @@ public sealed class MainScene : Behaviour
         ProgressManager.LevelNum = 1;
         return 1;
     }
+
+    private (int KnockedOff, int Rivals) Rivals() =>
+        world?.stage is { } stage ? (stage.KnockedOffCount(), stage.aIControllers.Length) : (0, 0);
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);
 }

@@ -37,6 +37,21 @@ public sealed class Stage : Component
         }
     }
 
+    /// <summary>How many computer climbers of the level are dead.</summary>
+    public int KnockedOffCount()
+    {
+        var count = 0;
+        foreach (var controller in aIControllers)
+        {
+            if (controller.aiPlayer is { isDead: true })
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>True when every computer climber of the level is dead (also when there is none).</summary>
     public bool IsPlayerWin()
     {

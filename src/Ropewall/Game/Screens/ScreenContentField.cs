@@ -125,6 +125,70 @@ internal readonly struct ScreenContentField
         return new Vector2(x, y);
     }
 
+    /// <summary>Three numbers, as [x, y, z]; two, as [x, y], leave z at <paramref name="z"/>.</summary>
+    public Vector3 Triple(Vector3 fallback, float z = 0f)
+    {
+        if (!present)
+        {
+            return fallback;
+        }
+
+        if (element.ValueKind == JsonValueKind.Array && element.GetArrayLength() == 2)
+        {
+            var pair = Pair();
+            return new Vector3(pair, z);
+        }
+
+        if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != 3
+            || !element[0].TryGetSingle(out var x) || !element[1].TryGetSingle(out var y) || !element[2].TryGetSingle(out var w)
+            || !float.IsFinite(x) || !float.IsFinite(y) || !float.IsFinite(w))
+        {
+            throw Fail("must be two or three numbers, as [x, y] or [x, y, z]");
+        }
+
+        return new Vector3(x, y, w);
+    }
+
+    /// <summary>
+    /// An evaluation curve, written as its keys in time order: [[time, value], …] with flat tangents, or
+    /// [[time, value, inTangent, outTangent], …].
+    /// </summary>
+    public AnimationCurve? Curve()
+    {
+        if (!present)
+        {
+            return null;
+        }
+
+        var keys = new List<Keyframe>();
+        Span<float> numbers = stackalloc float[4];
+        foreach (var item in Items())
+        {
+            var length = item.element.ValueKind == JsonValueKind.Array ? item.element.GetArrayLength() : 0;
+            if (length is not (2 or 4))
+            {
+                throw item.Fail("a key must be [time, value] or [time, value, inTangent, outTangent]");
+            }
+
+            for (var i = 0; i < length; i++)
+            {
+                if (!item.element[i].TryGetSingle(out numbers[i]) || !float.IsFinite(numbers[i]))
+                {
+                    throw item.Fail("a key's entries must be finite numbers");
+                }
+            }
+
+            if (keys.Count > 0 && !(numbers[0] > keys[^1].Time))
+            {
+                throw item.Fail("keys must go in increasing time");
+            }
+
+            keys.Add(new Keyframe(numbers[0], numbers[1], length == 4 ? numbers[2] : 0f, length == 4 ? numbers[3] : 0f));
+        }
+
+        return new AnimationCurve([.. keys]);
+    }
+
     /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA".</summary>
     public Color Colour(Color fallback)
     {
