@@ -4,6 +4,7 @@ using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
 using Ropewall.Engine.Raylib.UI;
+using Ropewall.Framework.Shell;
 using RL = Raylib_cs.Raylib;
 
 namespace Ropewall.Bench;
@@ -38,9 +39,12 @@ public sealed class RenderBenchmark : IBenchmark
 
         using (backend)
         {
-            var content = MatchSetup.ContentRoot;
+            var content = ContentRoot.Folder;
             backend.AddPainter(new CanvasPainter(content, Path.Combine(content, "fonts", "DejaVuSans.ttf")));
-            BootScene.Load(engine);
+            BootScene.Load(engine, content);
+
+            // The frames measured are the match's, not the splash's.
+            LogoScreen.Instance!.showTime = 0;
             MatchSetup.Load(engine, new AppOptions { Level = Level, Autoplay = true });
             var timed = new TimedRenderer(engine.Renderer!);
             engine.Renderer = timed;

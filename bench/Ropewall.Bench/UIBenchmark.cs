@@ -24,7 +24,7 @@ public sealed class UIBenchmark : IBenchmark
         var cameraObject = new GameObject("Main Camera");
         cameraObject.Transform.Position = new Vector3(0, 0, -16);
         cameraObject.AddComponent<Camera>().IsMainCamera = true;
-        var screens = MatchScreensBuilder.Build(Path.Combine(AppContext.BaseDirectory, "content"));
+        var screens = MatchScreensBuilder.Build(ContentRoot.Folder);
         var player = new GameObject("PlayerTorso").Transform;
         var enemies = Enumerable.Range(0, 4).Select(i => new GameObject($"Enemy{i}").Transform).ToArray();
         var play = screens.MainUI.PlayScreen;

@@ -59,6 +59,19 @@ internal sealed class AppCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<bool> debugKeys = new("--debug-keys")
+    {
+        Description = "Developer keys: Z steps the level back, X wins and returns to the title, W wins.",
+    };
+
+    private readonly Option<Engine.LogLevel> logLevel = new("--log-level")
+    {
+        Description = "The least important log lines shown: debug, info (the default) or error.",
+        HelpName = "LEVEL",
+        CustomParser = static result => ParseLogLevel(result),
+        DefaultValueFactory = static _ => Engine.LogLevel.Info,
+    };
+
     private readonly Argument<string> contentFolder = new("content")
     {
         Description = "The content folder whose level files are rewritten.",
@@ -79,6 +92,8 @@ internal sealed class AppCommandLine
         root.Options.Add(autoplay);
         root.Options.Add(level);
         root.Options.Add(screenshot);
+        root.Options.Add(debugKeys);
+        root.Options.Add(logLevel);
         updatePathPoints.Arguments.Add(contentFolder);
         root.Subcommands.Add(updatePathPoints);
 
@@ -173,6 +188,21 @@ internal sealed class AppCommandLine
         return null;
     }
 
+    private static Engine.LogLevel ParseLogLevel(ArgumentResult result)
+    {
+        var text = result.Tokens.Count == 0 ? "" : result.Tokens[0].Value;
+        foreach (var level in new[] { Engine.LogLevel.Debug, Engine.LogLevel.Info, Engine.LogLevel.Error })
+        {
+            if (string.Equals(text, level.ToString(), StringComparison.OrdinalIgnoreCase))
+            {
+                return level;
+            }
+        }
+
+        result.AddError($"--log-level needs debug, info or error, not '{text}'.");
+        return Engine.LogLevel.Info;
+    }
+
     private static string OptionName(ArgumentResult result) => (result.Parent as OptionResult)?.Option.Name ?? "The option";
 
     private AppOptions ToOptions(ParseResult parsed) => new()
@@ -185,5 +215,7 @@ internal sealed class AppCommandLine
         Autoplay = parsed.GetValue(autoplay),
         Level = parsed.GetValue(level),
         ScreenshotPath = parsed.GetValue(screenshot),
+        DebugKeys = parsed.GetValue(debugKeys),
+        LogLevel = parsed.GetValue(logLevel),
     };
 }

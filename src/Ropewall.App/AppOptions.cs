@@ -28,6 +28,12 @@ internal sealed record AppOptions
     /// <summary>Where a window run writes a PNG of its last frame, as given (relative to the working folder or absolute).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The developer keys Z, X and W step the level back, win and return, and win.</summary>
+    public bool DebugKeys { get; init; }
+
+    /// <summary>The least important log lines that are written.</summary>
+    public Engine.LogLevel LogLevel { get; init; } = Engine.LogLevel.Info;
+
     /// <summary>How many frames to run, or null to run until the app is interrupted.</summary>
     public int? FrameLimit => Frames ?? (Seconds is { } seconds ? (int)Math.Min(Math.Ceiling((seconds * (double)FramesPerSecond) - 1e-3), int.MaxValue) : null);
 }

@@ -15,11 +15,12 @@ internal static class GameWindowRun
 
         using (engine)
         {
-            BootScene.Load(engine);
             var limits = new WindowRunOptions { Frames = options.Frames, Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };
             try
             {
                 // The scene is set up once the window is open, so the bot, when asked for, replaces the window's input.
+                BootScene.Load(engine, ContentRoot.Folder);
+                engine.Addresses = AddressOpener.Desktop();
                 return WindowRunner.Run(engine, limits, _ => MatchSetup.Load(engine, options));
             }
             catch (InvalidDataException e)

@@ -33,9 +33,9 @@ internal sealed class HeadlessRunner(AppOptions options)
         engine.InputSource = new ScriptedInput();
         using (engine)
         {
-            BootScene.Load(engine);
             try
             {
+                BootScene.Load(engine, ContentRoot.Folder);
                 MatchSetup.Load(engine, options);
             }
             catch (InvalidDataException e)

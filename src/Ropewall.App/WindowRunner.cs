@@ -30,8 +30,7 @@ public static class WindowRunner
 
         using (backend)
         {
-            var content = Path.Combine(AppContext.BaseDirectory, "content");
-            backend.AddPainter(new CanvasPainter(content, Path.Combine(content, "fonts", "DejaVuSans.ttf")));
+            backend.AddPainter(new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf")));
             onOpened?.Invoke(backend);
             var clock = Stopwatch.StartNew();
             var frames = 0;

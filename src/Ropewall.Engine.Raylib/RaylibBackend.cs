@@ -13,6 +13,8 @@ public sealed class RaylibBackend : IDisposable
     private readonly FramePacer pacer;
     private RaylibFrameRenderer? renderer;
     private bool closePressed;
+    private bool minimized;
+    private bool focused = true;
 
     private RaylibBackend(GameEngine engine, WindowOptions options)
     {
@@ -44,6 +46,7 @@ public sealed class RaylibBackend : IDisposable
         backend.renderer = new RaylibFrameRenderer();
         engine.Renderer = backend.renderer;
         engine.InputSource = backend.input;
+        engine.Device.Vibration = new GamepadRumble();
         backend.UpdateScreen();
         return backend;
     }
@@ -72,6 +75,7 @@ public sealed class RaylibBackend : IDisposable
         }
 
         UpdateScreen();
+        ReportPauseAndFocus();
         engine.Tick(pacer.NextDelta());
         input.Gather();
         pacer.WaitForNextFrame(engine.TargetFrameRate);
@@ -123,6 +127,11 @@ public sealed class RaylibBackend : IDisposable
             engine.InputSource = null;
         }
 
+        if (engine.Device.Vibration is GamepadRumble)
+        {
+            engine.Device.Vibration = null;
+        }
+
         renderer.Dispose();
         renderer = null;
         NativeWindow.Release();
@@ -134,6 +143,36 @@ public sealed class RaylibBackend : IDisposable
     {
         engine.Screen.Width = RL.GetScreenWidth();
         engine.Screen.Height = RL.GetScreenHeight();
+        var monitor = RL.GetCurrentMonitor();
+        var width = RL.GetMonitorWidth(monitor);
+        var height = RL.GetMonitorHeight(monitor);
+        if (width > 0 && height > 0)
+        {
+            engine.Device.NativeWidth = width;
+            engine.Device.NativeHeight = height;
+        }
+
+        // A monitor that reports no physical size (a virtual display) keeps the desktop's usual 96 dpi.
+        var millimetres = RL.GetMonitorPhysicalWidth(monitor);
+        engine.Screen.Dpi = width > 0 && millimetres > 0 ? width / (millimetres / 25.4f) : 96f;
+    }
+
+    /// <summary>Minimising the window pauses the app, restoring it resumes; focus changes are reported as they happen.</summary>
+    private void ReportPauseAndFocus()
+    {
+        var nowMinimized = RL.IsWindowMinimized();
+        if (nowMinimized != minimized)
+        {
+            minimized = nowMinimized;
+            engine.PauseApp(minimized);
+        }
+
+        var nowFocused = RL.IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            engine.FocusApp(focused);
+        }
     }
 
     private void Poll()

@@ -22,6 +22,16 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.F11, Key.F11),
     ];
 
+    private static readonly (GamepadButton Raylib, Key Engine)[] PadMap =
+    [
+        (GamepadButton.RightFaceDown, Key.Enter),
+        (GamepadButton.RightFaceRight, Key.Escape),
+        (GamepadButton.MiddleRight, Key.Start),
+    ];
+
+    /// <summary>Stick travel below this is a resting stick's drift, not steering.</summary>
+    private const float StickDeadZone = 0.2f;
+
     private readonly InputFrame gathered = new();
 
     /// <summary>Keys pressed since the last frame that the backend acts on itself (F11).</summary>
@@ -39,6 +49,17 @@ internal sealed class RaylibInput : IInputSource
         if (RL.IsMouseButtonReleased(MouseButton.Left))
         {
             gathered.PointerReleased = true;
+        }
+
+        if (RL.IsGamepadAvailable(Gamepad))
+        {
+            foreach (var (button, key) in PadMap)
+            {
+                if (RL.IsGamepadButtonPressed(Gamepad, button))
+                {
+                    gathered.Press(key);
+                }
+            }
         }
 
         for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
@@ -60,6 +81,7 @@ internal sealed class RaylibInput : IInputSource
         frame.PointerPressed = gathered.PointerPressed;
         frame.PointerReleased = gathered.PointerReleased;
         frame.PointerPosition = PointerPosition();
+        frame.Steer = Steer();
         foreach (var (_, key) in KeyMap)
         {
             if (gathered.WasPressed(key))
@@ -69,6 +91,31 @@ internal sealed class RaylibInput : IInputSource
         }
 
         gathered.ClearEvents();
+    }
+
+    /// <summary>The first gamepad; the game has one player.</summary>
+    internal const int Gamepad = 0;
+
+    /// <summary>The arrow keys held, else the gamepad's left stick; y up.</summary>
+    private static Vector2 Steer()
+    {
+        var keys = new Vector2(
+            (RL.IsKeyDown(KeyboardKey.Right) ? 1 : 0) - (RL.IsKeyDown(KeyboardKey.Left) ? 1 : 0),
+            (RL.IsKeyDown(KeyboardKey.Up) ? 1 : 0) - (RL.IsKeyDown(KeyboardKey.Down) ? 1 : 0));
+        if (keys != Vector2.Zero)
+        {
+            return Vector2.Normalize(keys);
+        }
+
+        if (!RL.IsGamepadAvailable(Gamepad))
+        {
+            return Vector2.Zero;
+        }
+
+        // A stick reports y down.
+        var stick = new Vector2(RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftX), -RL.GetGamepadAxisMovement(Gamepad, GamepadAxis.LeftY));
+        var length = stick.Length();
+        return length < StickDeadZone ? Vector2.Zero : length > 1 ? stick / length : stick;
     }
 
     /// <summary>Raylib counts from the top-left corner; the engine from the bottom-left.</summary>

@@ -22,7 +22,7 @@ public sealed class LoopTests : IDisposable
     {
         var counter = new GameObject("Counter").AddComponent<StepCounter>();
         engine.Clock.TimeScale = timeScale;
-        engine.Clock.MaxStepsPerFrame = 100;
+        engine.Clock.MaximumDeltaTime = 1f;
 
         engine.Ticks(frames, frameSeconds);
 
@@ -32,17 +32,36 @@ public sealed class LoopTests : IDisposable
         Assert.Equal(frames * frameSeconds, engine.Clock.RealtimeSinceStartup, 4);
     }
 
-    [Fact]
-    public void A_stall_runs_at_most_the_capped_steps_and_drops_the_rest()
+    [Theory]
+    [InlineData(1f, 1f, 8, 1)]
+    [InlineData(0.5f, 1f, 8, 1)]
+    [InlineData(1f, 2f, 8, 2)]
+    [InlineData(1f / 30f, 8f, 8, 8)]
+    public void A_stall_cuts_the_steps_it_owes_and_the_frame_time_by_the_same_maximum(float stall, float timeScale, int expectedSteps, int nextSteps)
     {
         var counter = new GameObject("Counter").AddComponent<StepCounter>();
-        engine.Clock.MaxStepsPerFrame = 8;
+        var probe = counter.GameObject.AddComponent<DeltaProbe>();
+        var mover = counter.GameObject.AddComponent<Mover>();
+        engine.Clock.TimeScale = timeScale;
+        engine.Tick(1f / 60f);
+        var steps = counter.Steps;
+        var time = engine.Clock.Time;
+        var moved = mover.Travelled;
+        mover.StartWait(0.2f);
 
-        engine.Tick(1f);
-        Assert.Equal(8, counter.Steps);
+        engine.Tick(stall);
+
+        var frameTime = MathF.Min(stall * timeScale, 8f / 60f);
+        Assert.Equal(expectedSteps, counter.Steps - steps);
+        Assert.Equal(frameTime, probe.FrameDelta, 5);
+        Assert.Equal(stall, probe.FrameUnscaledDelta, 5);
+        Assert.Equal(time + frameTime, engine.Clock.Time, 5);
+        Assert.Equal(frameTime, mover.Travelled - moved, 5);
+        Assert.False(mover.WaitOver, "a 0.2 s wait ended in a frame that counts at most 8/60 s");
+        Assert.Equal(1f / 60f + stall, engine.Clock.RealtimeSinceStartup, 4);
 
         engine.Tick(1f / 60f);
-        Assert.Equal(9, counter.Steps);
+        Assert.Equal(expectedSteps + nextSteps, counter.Steps - steps);
     }
 
     [Fact]
@@ -117,6 +136,23 @@ public sealed class LoopTests : IDisposable
         {
             FrameDelta = Time.DeltaTime;
             FrameUnscaledDelta = Time.UnscaledDeltaTime;
+        }
+    }
+
+    private sealed class Mover : Behaviour
+    {
+        public float Travelled { get; private set; }
+
+        public bool WaitOver { get; private set; }
+
+        public void StartWait(float seconds) => StartRoutine(Wait(seconds));
+
+        protected internal override void OnFrame() => Travelled += Time.DeltaTime;
+
+        private IEnumerator Wait(float seconds)
+        {
+            yield return new ScaledDelay(seconds);
+            WaitOver = true;
         }
     }
 

@@ -5,7 +5,8 @@ namespace Ropewall.Engine.Tests;
 
 public sealed class RoutineTests : IDisposable
 {
-    private readonly GameEngine engine = new();
+    // Quarter-second frames step these timings coarsely; they are not stalls here.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 1f } };
     private readonly Journal journal = new();
     private readonly Host host;
 

@@ -3,6 +3,7 @@ using Ropewall.App;
 using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
+using Ropewall.Framework.Shell;
 
 namespace Ropewall.Window.Tests;
 
@@ -13,8 +14,9 @@ public sealed class MatchWindowTests
     {
         using var engine = new GameEngine(seed: 1);
         using var backend = RaylibBackend.Open(engine, new WindowOptions { Width = 960, Height = 540, TargetFps = 60, Antialiasing = false });
-        BootScene.Load(engine);
-        var scene = MatchSetup.Load(engine, new AppOptions { Level = 1 }, ContentPaths.Root);
+        BootScene.Load(engine, ContentRoot.Folder);
+        LogoScreen.Instance!.showTime = 0;
+        var scene = MatchSetup.Load(engine, new AppOptions { Level = 1 }, ContentRoot.Folder);
 
         // The follow camera closes on the climber over the first second or so.
         var clock = Stopwatch.StartNew();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Shell;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
@@ -61,6 +62,16 @@ internal sealed class AutoplayBot : IInputSource
     private void Decide()
     {
         var now = engine.Clock.Time;
+
+        // Like a player, the bot waits for the splash (or a dialog) to go, then looks at the screen a moment.
+        if (CommonUI.BlocksGameInput)
+        {
+            shownScreen = null;
+            tapping = false;
+            Lift();
+            return;
+        }
+
         var screen = ShownScreen();
         if (screen != shownScreen)
         {

@@ -10,14 +10,20 @@ internal static class LevelTools
     {
         try
         {
-            foreach (var file in PathPointUpdater.UpdateAll(contentRoot))
+            foreach (var update in PathPointUpdater.UpdateAll(contentRoot))
             {
-                Log.Info($"Updated the waypoint connections of {file}.");
+                Log.Info(update.Changed
+                    ? $"Updated the waypoint connections of {update.File}."
+                    : $"The waypoint connections of {update.File} were up to date.");
+                foreach (var (from, to) in update.OneWay)
+                {
+                    Log.Info($"{update.File}: one-way connection from waypoint {from} to waypoint {to}.");
+                }
             }
 
             return 0;
         }
-        catch (InvalidDataException e)
+        catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
         {
             Log.Error(e.Message);
             return 1;

@@ -1,4 +1,5 @@
 using Ropewall.Engine;
+using Ropewall.Game.Match;
 
 namespace Ropewall.App.Match;
 
@@ -26,7 +27,7 @@ internal sealed class AutoplayMatch : IDisposable
         var engine = new GameEngine(seed);
         try
         {
-            BootScene.Load(engine);
+            BootScene.Load(engine, contentRoot ?? ContentRoot.Folder);
             var scene = MatchSetup.Load(engine, new AppOptions { Headless = true, Autoplay = true, Level = level }, contentRoot);
             return new AutoplayMatch(engine, scene);
         }

@@ -7,9 +7,6 @@ namespace Ropewall.App.Match;
 /// <summary>Loads the match scene into a prepared engine for one run of the app, with the run's level and bot.</summary>
 internal static class MatchSetup
 {
-    /// <summary>The content shipped beside the executable.</summary>
-    public static string ContentRoot => Path.Combine(AppContext.BaseDirectory, "content");
-
     /// <summary>Loads the scene; a bad content file stops it with an <see cref="InvalidDataException"/>.</summary>
     public static MatchScene Load(GameEngine engine, AppOptions options, string? contentRoot = null)
     {
@@ -24,7 +21,8 @@ internal static class MatchSetup
         }
 
         MatchScene? scene = null;
-        engine.Scenes.LoadNow(MatchSceneBuilder.SceneName, () => scene = MatchSceneBuilder.Build(contentRoot ?? ContentRoot));
+        engine.Scenes.LoadNow(MatchSceneBuilder.SceneName, () => scene = MatchSceneBuilder.Build(contentRoot ?? ContentRoot.Folder));
+        scene!.MainScene.debugKeys = options.DebugKeys;
         if (options.Autoplay)
         {
             engine.InputSource = new AutoplayBot(engine, scene!.MainUI, scene.World);

@@ -150,6 +150,9 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
             case Text text:
                 DrawText(text, map, color);
                 break;
+            case RawImage raw:
+                DrawRawImage(raw, map, color);
+                break;
         }
     }
 
@@ -189,6 +192,17 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
 
         var size = new Vector2(texture.Width, texture.Height);
         QuadBatch.NineSlice(texture.Id, map, area, border, new Vector4(border.X / size.X, border.Y / size.Y, border.Z / size.X, border.W / size.Y), color);
+    }
+
+    private void DrawRawImage(RawImage raw, in ScreenMapping map, Color color)
+    {
+        var rect = raw.RectTransform.Rect;
+        if (raw.texture is not { Width: > 0, Height: > 0 } pixels || rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        QuadBatch.Quad(textures.Of(pixels).Id, map, rect, new Rect(0, 0, 1, 1), color);
     }
 
     private void DrawPlain(Sprite sprite, in ScreenMapping map, Rect area, Color color)

@@ -11,6 +11,7 @@ internal sealed class SpriteTextures : IDisposable
     private const int DiscRadius = 64;
 
     private readonly Dictionary<string, Texture2D?> files = new(StringComparer.Ordinal);
+    private readonly Dictionary<PixelTexture, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly string contentRoot;
     private Texture2D? disc;
 
@@ -36,8 +37,49 @@ internal sealed class SpriteTextures : IDisposable
         return texture;
     }
 
+    /// <summary>
+    /// The GPU copy of a texture made at run time, uploaded again in place when its pixels changed and made
+    /// anew when its size did.
+    /// </summary>
+    public unsafe Texture2D Of(PixelTexture pixels)
+    {
+        if (uploaded.TryGetValue(pixels, out var copy) && copy.Version == pixels.Version)
+        {
+            return copy.Texture;
+        }
+
+        fixed (byte* data = pixels.Pixels)
+        {
+            if (copy.Texture.Id != 0 && copy.Texture.Width == pixels.Width && copy.Texture.Height == pixels.Height)
+            {
+                RL.UpdateTexture(copy.Texture, data);
+            }
+            else
+            {
+                if (copy.Texture.Id != 0)
+                {
+                    RL.UnloadTexture(copy.Texture);
+                }
+
+                var image = new Raylib_cs.Image { Data = data, Width = pixels.Width, Height = pixels.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                copy.Texture = RL.LoadTextureFromImage(image);
+                RL.SetTextureFilter(copy.Texture, TextureFilter.Bilinear);
+            }
+        }
+
+        copy.Version = pixels.Version;
+        uploaded[pixels] = copy;
+        return copy.Texture;
+    }
+
     public void Dispose()
     {
+        foreach (var copy in uploaded.Values)
+        {
+            RL.UnloadTexture(copy.Texture);
+        }
+
+        uploaded.Clear();
         foreach (var texture in files.Values)
         {
             if (texture is { } loaded)
@@ -98,5 +140,11 @@ internal sealed class SpriteTextures : IDisposable
             RL.SetTextureFilter(texture, TextureFilter.Bilinear);
             return texture;
         }
+    }
+
+    private struct Uploaded
+    {
+        public Texture2D Texture;
+        public int Version;
     }
 }

@@ -5,6 +5,7 @@ public sealed class GameClock
 {
     private float timeScale = 1f;
     private float fixedDeltaTime = 1f / 60f;
+    private float maximumDeltaTime = 8f / 60f;
 
     /// <summary>Seconds of one physics step.</summary>
     public float FixedDeltaTime
@@ -20,8 +21,16 @@ public sealed class GameClock
         set => timeScale = value >= 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The time scale cannot be negative.");
     }
 
-    /// <summary>The most physics steps one frame may run; the rest of a stall is dropped.</summary>
-    public int MaxStepsPerFrame { get; set; } = 8;
+    /// <summary>
+    /// The most scaled seconds one frame may advance (8 physics steps of 1/60 s unless set): a longer frame,
+    /// a stall, counts as this long, so the physics steps it owes and the frame time that routines and
+    /// movement read are cut by the same amount. Real time is never cut.
+    /// </summary>
+    public float MaximumDeltaTime
+    {
+        get => maximumDeltaTime;
+        set => maximumDeltaTime = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), value, "The maximum frame time must be positive.");
+    }
 
     /// <summary>Scaled seconds of this frame; inside a physics step, the step's duration.</summary>
     public float DeltaTime => InPhysicsStep ? fixedDeltaTime : FrameDeltaTime;
@@ -51,7 +60,7 @@ public sealed class GameClock
     {
         FrameCount++;
         UnscaledDeltaTime = realDelta;
-        FrameDeltaTime = realDelta * timeScale;
+        FrameDeltaTime = MathF.Min(realDelta * timeScale, maximumDeltaTime);
         RealTimeExact += realDelta;
         ScaledTimeExact += FrameDeltaTime;
         StepAccumulator += FrameDeltaTime;
@@ -70,6 +79,4 @@ public sealed class GameClock
         InPhysicsStep = true;
         return true;
     }
-
-    internal void DropOwedSteps() => StepAccumulator = 0;
 }

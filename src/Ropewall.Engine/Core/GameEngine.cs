@@ -1,3 +1,5 @@
+using Ropewall.Engine.Web;
+
 namespace Ropewall.Engine;
 
 /// <summary>
@@ -18,6 +20,11 @@ public sealed class GameEngine : IDisposable
         Routines = new RoutineScheduler(Clock);
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
+        Device = new DeviceFacts(Screen);
+        Web = new WebService
+        {
+            DefaultCacheFolder = () => Settings.FilePath is { } file ? Path.Combine(Path.GetDirectoryName(file)!, "cache") : null,
+        };
         current = this;
     }
 
@@ -35,11 +42,23 @@ public sealed class GameEngine : IDisposable
 
     public InputFrame InputFrame { get; } = new();
 
+    /// <summary>The machine's facts: display, country, network, vibration, other apps.</summary>
+    public DeviceFacts Device { get; }
+
+    /// <summary>Where pages and mail addresses are opened; records them and starts nothing until the app gives it the desktop's opener.</summary>
+    public AddressOpener Addresses { get; set; } = AddressOpener.RecordOnly();
+
+    /// <summary>The calendar clock for dates (last access, cache ages); tests put a fake one here.</summary>
+    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
+
     public IInputSource? InputSource { get; set; }
 
     public IFrameRenderer? Renderer { get; set; }
 
     public AnalyticsClient Analytics { get; } = new();
+
+    /// <summary>Web requests and the cache folder of downloads.</summary>
+    public WebService Web { get; }
 
     /// <summary>The app's quit path.</summary>
     public AppLifetime Lifetime { get; } = new();
@@ -73,15 +92,9 @@ public sealed class GameEngine : IDisposable
         Clock.BeginFrame(realDelta);
         Lifecycle.RunPendingStarts();
 
-        var steps = 0;
         while (Clock.TryBeginStep())
         {
             RunPhysicsStep();
-            if (++steps >= Clock.MaxStepsPerFrame)
-            {
-                Clock.DropOwedSteps();
-                break;
-            }
         }
 
         InputSource?.Sample(InputFrame);

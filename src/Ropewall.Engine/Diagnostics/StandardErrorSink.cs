@@ -9,5 +9,10 @@ public sealed class StandardErrorSink : ILogSink
     }
 
     public void Write(LogLevel level, string message) =>
-        Console.Error.WriteLine(level == LogLevel.Error ? "error: " + message : message);
+        Console.Error.WriteLine(level switch
+        {
+            LogLevel.Error => "error: " + message,
+            LogLevel.Warning => "warning: " + message,
+            _ => message,
+        });
 }

@@ -16,5 +16,8 @@ public static class Input
     /// <summary>Pixels from the lower-left corner of the screen.</summary>
     public static Vector2 PointerPosition => Frame.PointerPosition;
 
+    /// <summary>The held steering direction of the arrow keys or a gamepad's stick, y up, at most 1 long.</summary>
+    public static Vector2 Steer => Frame.Steer;
+
     public static bool KeyPressed(Key key) => Frame.WasPressed(key);
 }

@@ -20,6 +20,9 @@ public sealed class InputFrame
 
     public Vector2 PointerPosition { get; set; }
 
+    /// <summary>A held steering direction from the arrow keys or a gamepad's stick, y up, at most 1 long; zero when none.</summary>
+    public Vector2 Steer { get; set; }
+
     public bool WasPressed(Key key) => pressed[(int)key];
 
     public void Press(Key key) => pressed[(int)key] = true;

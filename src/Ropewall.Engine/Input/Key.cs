@@ -1,6 +1,6 @@
 namespace Ropewall.Engine;
 
-/// <summary>The keys the game reads; Escape is the back key.</summary>
+/// <summary>The keys the game reads; Escape is the back key. A gamepad's A and B arrive as Enter and Escape, its start button as <see cref="Start"/>.</summary>
 public enum Key
 {
     Escape = 0,
@@ -10,4 +10,5 @@ public enum Key
     Space = 4,
     Enter = 5,
     F11 = 6,
+    Start = 7,
 }

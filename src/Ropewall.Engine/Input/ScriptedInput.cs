@@ -32,6 +32,9 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressKey(Key key) => pending.Press(key);
 
+    /// <summary>Holds a steering direction (arrow keys, a stick) until it is set again; clamped to length 1.</summary>
+    public void SetSteer(Vector2 direction) => pending.Steer = direction.Length() > 1 ? Vector2.Normalize(direction) : direction;
+
     public void Sample(InputFrame frame)
     {
         frame.ClearEvents();
@@ -39,6 +42,7 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerPressed = pending.PointerPressed;
         frame.PointerReleased = pending.PointerReleased;
         frame.PointerPosition = pending.PointerPosition;
+        frame.Steer = pending.Steer;
         foreach (var key in Keys)
         {
             if (pending.WasPressed(key))

@@ -69,6 +69,12 @@ internal sealed class ColliderRegistration : IPlacementWatcher
     /// <summary>Waits in the world's list of static colliders to place again.</summary>
     public bool QueuedForSync { get; set; }
 
+    /// <summary>When a static was filed for rays, to test hits in one order however the statics are found.</summary>
+    public int StaticRayOrder { get; set; }
+
+    /// <summary>The last ray that collected this static, so one found in several cells is tested once.</summary>
+    public int StaticRayStamp { get; set; }
+
     public void PlacementChanged()
     {
         if (StaticBody != null)

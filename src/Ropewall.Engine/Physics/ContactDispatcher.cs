@@ -18,6 +18,39 @@ internal static class ContactDispatcher
         Contact(pair.Second, pair.First, began: false);
     }
 
+    /// <summary>
+    /// The end of a pair whose collider <paramref name="left"/> was switched off. If it is back already, the end
+    /// belongs to its previous life and only the other side hears it.
+    /// </summary>
+    public static void ContactLeft(in ColliderPair pair, Collider left)
+    {
+        var back = IsBack(left);
+        if (!back || pair.First != left)
+        {
+            Contact(pair.First, pair.Second, began: false);
+        }
+
+        if (!back || pair.Second != left)
+        {
+            Contact(pair.Second, pair.First, began: false);
+        }
+    }
+
+    /// <summary>The end of a trigger overlap whose collider <paramref name="left"/> was switched off; as <see cref="ContactLeft"/>.</summary>
+    public static void TriggerLeft(in ColliderPair pair, Collider left)
+    {
+        var back = IsBack(left);
+        if (!back || pair.First != left)
+        {
+            Trigger(pair.First, pair.Second, began: false);
+        }
+
+        if (!back || pair.Second != left)
+        {
+            Trigger(pair.Second, pair.First, began: false);
+        }
+    }
+
     public static void TriggerBegan(in ColliderPair pair)
     {
         Trigger(pair.First, pair.Second, began: true);
@@ -52,6 +85,8 @@ internal static class ContactDispatcher
             Deliver(bodyObject, other, began);
         }
     }
+
+    private static bool IsBack(Collider collider) => collider.Registration is { Shape: not null };
 
     private static GameObject? BodyObject(Collider collider) =>
         collider.Registration?.Owner?.Body.GameObject ?? (collider.IsDestroyed ? null : collider.FindOwnerBody()?.GameObject);

@@ -61,6 +61,30 @@ internal sealed class PairTracker
         currentCount = 0;
     }
 
+    /// <summary>
+    /// Takes every pair of <paramref name="left"/>, whose id is <paramref name="id"/>, out of the set, adding each to
+    /// <paramref name="forgotten"/>, so that its end is told once and a later touch begins afresh.
+    /// </summary>
+    public void Forget(int id, Collider left, List<LeftPair> forgotten)
+    {
+        var kept = 0;
+        for (var i = 0; i < previousCount; i++)
+        {
+            var pair = previous[i];
+            if ((int)(pair.Key >> 32) == id || (int)(uint)pair.Key == id)
+            {
+                forgotten.Add(new LeftPair(pair, left));
+            }
+            else
+            {
+                previous[kept++] = pair;
+            }
+        }
+
+        Array.Clear(previous, kept, previousCount - kept);
+        previousCount = kept;
+    }
+
     public void Clear()
     {
         Array.Clear(previous, 0, previousCount);

@@ -4,9 +4,8 @@ using System.Text.Json;
 namespace Ropewall.Engine;
 
 /// <summary>
-/// The stored settings on disk: one JSON file with an "ints", a "floats" and a "strings" section. A write
-/// goes to a new file that is flushed to the disk and then renamed over the old one, so a crash or a power
-/// loss at any moment leaves either the old file or the new one, never a mix.
+/// The stored settings on disk: one JSON file with an "ints", a "floats" and a "strings" section, written
+/// whole through <see cref="AtomicFile"/>.
 /// </summary>
 internal static class SettingsFile
 {
@@ -14,7 +13,13 @@ internal static class SettingsFile
     private const string Floats = "floats";
     private const string Strings = "strings";
 
-    public static Dictionary<string, StoredValue> Parse(byte[] bytes)
+    /// <summary>
+    /// Reads the values of a file. A file that is not a JSON object throws <see cref="InvalidDataException"/>;
+    /// inside a readable one, an entry that is not a valid value (a wrong type, a section that is not an
+    /// object, an unknown section, a key stored twice) is left out and named in <paramref name="dropped"/>,
+    /// so one bad entry never costs the others.
+    /// </summary>
+    public static Dictionary<string, StoredValue> Parse(byte[] bytes, List<string> dropped)
     {
         var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
         try
@@ -31,13 +36,16 @@ internal static class SettingsFile
                 switch (section.Name)
                 {
                     case Ints:
-                        ReadSection(section.Value, values, Ints, ReadInt);
+                        ReadSection(section.Value, values, dropped, Ints, ReadInt);
                         break;
                     case Floats:
-                        ReadSection(section.Value, values, Floats, ReadFloat);
+                        ReadSection(section.Value, values, dropped, Floats, ReadFloat);
                         break;
                     case Strings:
-                        ReadSection(section.Value, values, Strings, ReadString);
+                        ReadSection(section.Value, values, dropped, Strings, ReadString);
+                        break;
+                    default:
+                        dropped.Add($"\"{section.Name}\"");
                         break;
                 }
             }
@@ -65,32 +73,19 @@ internal static class SettingsFile
         return buffer.ToArray();
     }
 
-    public static void WriteAtomically(string path, byte[] contents)
-    {
-        var temporary = path + ".tmp";
-        using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-        {
-            stream.Write(contents);
-            stream.Flush(flushToDisk: true);
-        }
-
-        File.Move(temporary, path, overwrite: true);
-        DirectorySync.Flush(Path.GetDirectoryName(path)!);
-    }
-
-    private static void ReadSection(JsonElement section, Dictionary<string, StoredValue> values, string name, Func<JsonElement, StoredValue?> read)
+    private static void ReadSection(JsonElement section, Dictionary<string, StoredValue> values, List<string> dropped, string name, Func<JsonElement, StoredValue?> read)
     {
         if (section.ValueKind != JsonValueKind.Object)
         {
-            throw new InvalidDataException($"\"{name}\" is not an object");
+            dropped.Add($"\"{name}\"");
+            return;
         }
 
         foreach (var entry in section.EnumerateObject())
         {
-            var value = read(entry.Value) ?? throw new InvalidDataException($"\"{name}\".\"{entry.Name}\" is not a valid value");
-            if (!values.TryAdd(entry.Name, value))
+            if (read(entry.Value) is not { } value || !values.TryAdd(entry.Name, value))
             {
-                throw new InvalidDataException($"the key \"{entry.Name}\" is stored twice");
+                dropped.Add($"\"{name}\".\"{entry.Name}\"");
             }
         }
     }

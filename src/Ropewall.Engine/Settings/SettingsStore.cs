@@ -3,7 +3,9 @@ namespace Ropewall.Engine;
 /// <summary>
 /// The persistent key-value store of ints, floats and strings. Every write takes effect at once and rewrites
 /// the whole file (new file, flush, rename), which suits settings that change rarely: on level changes,
-/// volume changes and the like. A damaged file is moved aside with one log line and reads as empty.
+/// volume changes and the like. A file that is not readable JSON is moved aside with one log line and
+/// reads as empty; an entry that is not a valid value is left out with one warning line, and every other
+/// value is kept.
 /// A store without a file keeps its values in memory only, for tests and tools.
 /// </summary>
 public sealed class SettingsStore
@@ -92,7 +94,7 @@ public sealed class SettingsStore
 
         try
         {
-            SettingsFile.WriteAtomically(FilePath, SettingsFile.Serialize(values));
+            AtomicFile.Write(FilePath, SettingsFile.Serialize(values));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -121,7 +123,14 @@ public sealed class SettingsStore
 
         try
         {
-            return SettingsFile.Parse(bytes);
+            var dropped = new List<string>();
+            var values = SettingsFile.Parse(bytes, dropped);
+            if (dropped.Count > 0)
+            {
+                Log.Warning($"Stored settings in '{path}' hold entries that are not valid values, left out: {string.Join(", ", dropped)}; the other values are kept.");
+            }
+
+            return values;
         }
         catch (InvalidDataException e)
         {

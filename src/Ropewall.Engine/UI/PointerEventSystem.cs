@@ -1,12 +1,17 @@
+using System.Runtime.CompilerServices;
+
 namespace Ropewall.Engine.UI;
 
 /// <summary>
-/// Turns the engine's pointer into UI events each frame. A press goes to the nearest object, from the
-/// topmost element under the pointer upwards, that handles pointer events; its release goes to that same
-/// object, and counts as a click when the pointer is still over it.
+/// Turns the engine's pointer into UI events each frame, for every canvas. A press goes to the nearest object,
+/// from the topmost element under the pointer upwards, that handles pointer events; its release goes to that
+/// same object, and counts as a click when the pointer is still over it. Of several running event systems
+/// (an app-wide overlay's and a scene's), only the one that started running first acts, so a click is one click.
 /// </summary>
 public sealed class PointerEventSystem : Behaviour
 {
+    private static readonly ConditionalWeakTable<GameEngine, List<PointerEventSystem>> ByEngine = new();
+
     private readonly List<Graphic> hits = new();
     private readonly List<IPointerDownHandler> downHandlers = new();
     private readonly List<IPointerUpHandler> upHandlers = new();
@@ -16,6 +21,11 @@ public sealed class PointerEventSystem : Behaviour
 
     protected internal override void OnFrame()
     {
+        if (ByEngine.TryGetValue(GameObject.Engine, out var running) && running.Count > 0 && running[0] != this)
+        {
+            return;
+        }
+
         var input = GameObject.Engine.InputFrame;
         if (input.PointerPressed)
         {
@@ -28,7 +38,13 @@ public sealed class PointerEventSystem : Behaviour
         }
     }
 
-    protected internal override void OnDisabled() => pressed = null;
+    protected internal override void OnEnabled() => ByEngine.GetOrCreateValue(GameObject.Engine).Add(this);
+
+    protected internal override void OnDisabled()
+    {
+        pressed = null;
+        ByEngine.GetOrCreateValue(GameObject.Engine).Remove(this);
+    }
 
     private void Press(InputFrame input)
     {

@@ -89,15 +89,10 @@ public sealed class SettingsStoreTests : IDisposable
     [InlineData("{")]
     [InlineData("not json at all")]
     [InlineData("[1, 2]")]
-    [InlineData("{\"ints\": 3}")]
-    [InlineData("{\"ints\": {\"LevelNum\": \"3\"}}")]
-    [InlineData("{\"ints\": {\"LevelNum\": 1.5}}")]
-    [InlineData("{\"ints\": {\"LevelNum\": 3000000000}}")]
-    [InlineData("{\"floats\": {\"Volume\": \"loud\"}}")]
-    [InlineData("{\"strings\": {\"Name\": 5}}")]
-    [InlineData("{\"ints\": {\"Gold\": 1}, \"strings\": {\"Gold\": \"1\"}}")]
+    [InlineData("\"ints\"")]
     [InlineData("{\"ints\": {\"LevelNum\": 4}")]
-    public void A_damaged_file_is_moved_aside_with_one_log_line_and_reads_as_empty(string contents)
+    [InlineData("{\"ints\": {\"LevelNum\": 4}} trailing")]
+    public void A_file_that_is_not_a_readable_json_object_is_moved_aside_with_one_log_line_and_reads_as_empty(string contents)
     {
         var path = folder.File(SettingsStore.FileName);
         File.WriteAllText(path, contents);
@@ -115,6 +110,57 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("LevelNum", 2);
         Assert.Equal(2, SettingsStore.Open(folder.Path).GetInt("LevelNum"));
         Assert.Single(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"ints\": {\"Gold\": 2.5}}", "\"ints\".\"Gold\"")]
+    [InlineData("{\"ints\": {\"Gold\": \"3\"}}", "\"ints\".\"Gold\"")]
+    [InlineData("{\"ints\": {\"Gold\": 3000000000}}", "\"ints\".\"Gold\"")]
+    [InlineData("{\"ints\": {\"Gold\": null}}", "\"ints\".\"Gold\"")]
+    [InlineData("{\"floats\": {\"Gold\": \"loud\"}}", "\"floats\".\"Gold\"")]
+    [InlineData("{\"floats\": {\"Gold\": 1e300}}", "\"floats\".\"Gold\"")]
+    [InlineData("{\"strings\": {\"Gold\": 5}}", "\"strings\".\"Gold\"")]
+    [InlineData("{\"strings\": {\"Gold\": \"first\"}, \"ints\": {\"Gold\": 1}}", "\"ints\".\"Gold\"")]
+    [InlineData("{\"strings\": 3}", "\"strings\"")]
+    [InlineData("{\"colours\": {\"Gold\": 1}}", "\"colours\"")]
+    public void A_bad_entry_alone_is_dropped_with_one_warning_that_names_it_and_every_other_value_is_kept(string badPart, string named)
+    {
+        // The bad part is laid over a file of good values in every section; its own keys are its only loss.
+        var path = folder.File(SettingsStore.FileName);
+        var good = """{"ints": {"LevelNum": 5, "Coins": 12}, "floats": {"VolumeLoop": 0.5}, "strings": {"Name": "Ada"}}""";
+        File.WriteAllText(path, good[..^1] + ", " + badPart[1..]);
+
+        var store = SettingsStore.Open(folder.Path);
+
+        Assert.Equal(5, store.GetInt("LevelNum"));
+        Assert.Equal(12, store.GetInt("Coins"));
+        Assert.Equal(0.5f, store.GetFloat("VolumeLoop"));
+        Assert.Equal("Ada", store.GetString("Name"));
+        Assert.Equal("first", store.GetString("Gold", "first"));
+        var line = Assert.Single(log.Lines);
+        Assert.Equal(LogLevel.Warning, line.Level);
+        Assert.Contains(path, line.Message);
+        Assert.Contains(named, line.Message);
+        Assert.Empty(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"));
+
+        store.SetInt("LevelNum", 6);
+        var reopened = SettingsStore.Open(folder.Path);
+        Assert.Equal(6, reopened.GetInt("LevelNum"));
+        Assert.Equal(12, reopened.GetInt("Coins"));
+        Assert.Single(log.Lines);
+    }
+
+    [Fact]
+    public void Several_bad_entries_are_named_in_one_warning_line()
+    {
+        File.WriteAllText(folder.File(SettingsStore.FileName), """{"ints": {"Gold": 2.5, "LevelNum": 3, "Gems": "x"}, "floats": []}""");
+
+        var store = SettingsStore.Open(folder.Path);
+
+        Assert.Equal(3, store.GetInt("LevelNum"));
+        Assert.Equal(1, store.Count);
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("\"ints\".\"Gold\", \"ints\".\"Gems\", \"floats\"", line.Message);
     }
 
     [Fact]

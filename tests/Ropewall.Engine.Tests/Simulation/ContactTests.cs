@@ -90,6 +90,58 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(expected, recorder.Events);
     }
 
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    public void ABodySwitchedOffAndOnWithinAFrameStartsItsContactsAfresh(bool deactivate, bool backOnTheGround)
+    {
+        // A pooled object taken back: its touches from before belong to its previous life.
+        var ground = PhysicsScene.Ground();
+        var groundRecorder = ground.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball("Ball", new Vector3(0, 0.45f, 0), gravity: false);
+        var ballRecorder = ball.GameObject.AddComponent<ContactRecorder>();
+        var collider = ball.GetComponent<SphereCollider>()!;
+        scene.Steps(5);
+
+        if (deactivate)
+        {
+            ball.GameObject.SetActive(false);
+        }
+        else
+        {
+            collider.Enabled = false;
+        }
+
+        ball.Transform.Position = new Vector3(0, backOnTheGround ? 0.45f : 50f, 0);
+        if (deactivate)
+        {
+            ball.GameObject.SetActive(true);
+        }
+        else
+        {
+            collider.Enabled = true;
+        }
+
+        scene.Steps(30);
+        if (backOnTheGround)
+        {
+            Assert.Equal(["begin Ball", "end Ball", "begin Ball"], groundRecorder.Events);
+            Assert.Equal(["begin Ground", "begin Ground"], ballRecorder.Events);
+
+            ball.Position = new Vector3(0, 50, 0);
+            scene.Steps(30);
+            Assert.Equal(["begin Ball", "end Ball", "begin Ball", "end Ball"], groundRecorder.Events);
+            Assert.Equal(["begin Ground", "begin Ground", "end Ground"], ballRecorder.Events);
+        }
+        else
+        {
+            Assert.Equal(["begin Ball", "end Ball"], groundRecorder.Events);
+            Assert.Equal(["begin Ground"], ballRecorder.Events);
+        }
+    }
+
     [Fact]
     public void PlacingABodyAwayEndsItsContactsInTheNextStep()
     {
@@ -171,6 +223,26 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(
             ["trigger begin Ball", "trigger end Ball", "trigger begin Ball", "trigger end Ball", "trigger begin Ball", "begin Ball", "trigger end Ball"],
             recorder.Events);
+    }
+
+    [Fact]
+    public void ATriggerOverlapOfABodySwitchedOffAndOnWithinAFrameBeginsAfresh()
+    {
+        var zone = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneRecorder = zone.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball("Ball", Vector3.Zero, gravity: false);
+        var ballRecorder = ball.GameObject.AddComponent<ContactRecorder>();
+        scene.Steps(3);
+
+        ball.GameObject.SetActive(false);
+        ball.GameObject.SetActive(true);
+        scene.Steps(3);
+        ball.Position = new Vector3(0, 50, 0);
+        scene.Steps(3);
+
+        Assert.Equal(["trigger begin Ball", "trigger end Ball", "trigger begin Ball", "trigger end Ball"], zoneRecorder.Events);
+        Assert.Equal(["trigger begin Zone", "trigger begin Zone", "trigger end Zone"], ballRecorder.Events);
     }
 
     [Fact]

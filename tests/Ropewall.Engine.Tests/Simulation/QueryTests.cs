@@ -221,6 +221,23 @@ public sealed class QueryTests : IDisposable
         Assert.Equal(["Ball", "Wall"], Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, wallMask).Select(h => h.GameObject!.Name));
     }
 
+    [Fact]
+    public void RaysOnlyStaticWallsFindWallsWhereverGameCodePutsThem()
+    {
+        var wall = PhysicsScene.Box("Wall", new Vector3(5, 0, 0), Vector3.One, Layers.Wall);
+        var floor = PhysicsScene.Box("Floor", new Vector3(0, -30, 0), new Vector3(400, 1, 400), Layers.Wall);
+        scene.Steps(1);
+        var wallMask = LayerMask.GetMask("Wall");
+        Assert.Same(wall, Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, wallMask).Single().GameObject);
+
+        wall.Transform.Position = new Vector3(105, 50, 0);
+        scene.Steps(1);
+
+        Assert.Empty(Physics.RaycastAll(Vector3.Zero, Vector3.UnitX, 10f, wallMask));
+        Assert.Same(wall, Physics.RaycastAll(new Vector3(100, 50, 0), Vector3.UnitX, 10f, wallMask).Single().GameObject);
+        Assert.Same(floor, Physics.RaycastAll(new Vector3(150, -25, 0), -Vector3.UnitY, 10f, wallMask).Single().GameObject);
+    }
+
     private static GameObject[] ThreeBoxesAlongX() =>
     [
         PhysicsScene.Box("Box0", new Vector3(0, 0, 0), Vector3.One),

@@ -17,7 +17,7 @@ internal sealed class UIScene : IDisposable
 
     public ScriptedInput Input { get; } = new();
 
-    public static Font ShippedFont => Font.Load(Path.Combine(RepositoryRoot(), "content", "fonts", "DejaVuSans.ttf"));
+    public static Font ShippedFont => Font.Load(ContentRoot.File("fonts/DejaVuSans.ttf"));
 
     public static Canvas MakeCanvas(Vector2? referenceResolution = null, int sortOrder = 0)
     {
@@ -49,17 +49,4 @@ internal sealed class UIScene : IDisposable
     }
 
     public void Dispose() => Engine.Dispose();
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            if (File.Exists(Path.Combine(dir.FullName, "Ropewall.sln")))
-            {
-                return dir.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("Ropewall.sln not found above the test binaries.");
-    }
 }

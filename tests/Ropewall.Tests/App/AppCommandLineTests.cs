@@ -1,4 +1,5 @@
 using Ropewall.App;
+using Ropewall.Engine;
 
 namespace Ropewall.Tests.App;
 
@@ -38,6 +39,7 @@ public sealed class AppCommandLineTests
     [InlineData("--windowed", "--windowed")]
     [InlineData("--headless --screenshot shot.png", "--screenshot needs the window")]
     [InlineData("--screenshot", "--screenshot")]
+    [InlineData("--log-level loud", "--log-level needs debug, info or error, not 'loud'")]
     [InlineData("level3", "level3")]
     public void Bad_options_print_the_problem_and_the_usage_and_fail_without_running(string line, string problem)
     {
@@ -72,6 +74,24 @@ public sealed class AppCommandLineTests
         }, out _, out _);
 
         Assert.Equal(path, received!.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("", false, LogLevel.Info)]
+    [InlineData("--debug-keys --log-level debug", true, LogLevel.Debug)]
+    [InlineData("--log-level ERROR", false, LogLevel.Error)]
+    public void The_developer_keys_are_off_and_the_log_shows_information_unless_asked(string line, bool debugKeys, LogLevel logLevel)
+    {
+        AppOptions? received = null;
+
+        var exit = Parse(line, options =>
+        {
+            received = options;
+            return 0;
+        }, out _, out _);
+
+        Assert.Equal(0, exit);
+        Assert.Equal((debugKeys, logLevel), (received!.DebugKeys, received.LogLevel));
     }
 
     [Fact]

@@ -29,6 +29,18 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(Directory.Exists(dataFolder));
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--log-level debug", true)]
+    public void Contact_lines_show_only_at_the_debug_log_level(string option, bool shown)
+    {
+        var (exit, error) = AppProcess.Run($"--headless --autoplay --seconds 15 --seed 3 --level 1 {option} --data {dataFolder}");
+
+        Assert.Equal(0, exit);
+        Assert.Equal(shown, error.Contains("Limb end contact begin", StringComparison.Ordinal));
+        Assert.Contains("Ran 900 frames", error);
+    }
+
     [Fact]
     public void A_window_run_without_a_display_says_so_and_fails_instead_of_crashing()
     {
@@ -54,7 +66,7 @@ public sealed class HeadlessRunTests : IDisposable
         var runner = new HeadlessRunner(new AppOptions { Headless = true, Seed = 42, DataFolder = dataFolder });
         using var engine = runner.CreateEngine();
 
-        BootScene.Load(engine);
+        BootScene.Load(engine, ContentRoot.Folder);
         engine.Tick(HeadlessRunner.FrameSeconds);
         ProgressManager.LevelNum = 4;
 

@@ -47,6 +47,24 @@ public sealed class MatchAppTests : IDisposable
         Assert.Equal((autoplay, level), (options?.Autoplay ?? false, options?.Level));
     }
 
+    [Theory]
+    [InlineData(false, 2)]
+    [InlineData(true, 3)]
+    public void TheDeveloperKeysWorkOnlyWithTheirOption(bool debugKeys, int levelAfterW)
+    {
+        using var engine = new GameEngine(1) { InputSource = new ScriptedInput() };
+        BootScene.Load(engine);
+        var scene = Ropewall.App.Match.MatchSetup.Load(engine, new AppOptions { Headless = true, Level = 2, DebugKeys = debugKeys });
+        engine.Tick(HeadlessRunner.FrameSeconds);
+        engine.Tick(HeadlessRunner.FrameSeconds);
+
+        ((ScriptedInput)engine.InputSource).PressKey(Key.W);
+        engine.Tick(HeadlessRunner.FrameSeconds);
+
+        Assert.Equal(levelAfterW, Ropewall.Game.Match.ProgressManager.LevelNum);
+        Assert.Equal(debugKeys, scene.MainUI.WinScreen.GameObject.ActiveSelf);
+    }
+
     [Fact]
     public void ALevelBelowOneIsRefused()
     {

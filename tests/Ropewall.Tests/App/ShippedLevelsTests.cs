@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ropewall.App.Levels;
-using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
 
@@ -8,7 +7,7 @@ namespace Ropewall.Tests.App;
 
 public sealed class ShippedLevelsTests
 {
-    private static readonly IReadOnlyList<LevelData> Levels = LevelFileLoader.LoadAll(MatchSetup.ContentRoot);
+    private static readonly IReadOnlyList<LevelData> Levels = LevelFileLoader.LoadAll(ContentRoot.Folder);
 
     public static TheoryData<int> LevelNumbers => new(Enumerable.Range(1, Levels.Count));
 
@@ -28,7 +27,7 @@ public sealed class ShippedLevelsTests
     public void StoredConnectionsAreCurrentAndEveryEnemyHasAPathToTheLocalClimber(int levelNum)
     {
         var level = Levels[levelNum - 1];
-        Assert.Equal(Connections(PathPointUpdater.Update(level)), Connections(level));
+        Assert.Equal(PathPointUpdater.Connections(level).Select(c => string.Join(",", c)), Connections(level));
 
         using var engine = new GameEngine();
         var root = new GameObject("Level");

@@ -32,8 +32,8 @@ internal sealed class ScreensWindow : IDisposable
         backdrop.vertexColorOnly = new Material("VertexColorOnly", Color.White, MaterialShading.UnlitVertexColor);
         backdropObject.SetActive(true);
 
-        UI = MatchScreensBuilder.Build(ContentPaths.Root);
-        Backend.AddPainter(new CanvasPainter(ContentPaths.Root, ContentPaths.Font("DejaVuSans.ttf")));
+        UI = MatchScreensBuilder.Build(ContentRoot.Folder);
+        Backend.AddPainter(new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf")));
         Main.Init();
     }
 

@@ -12,7 +12,7 @@ public sealed class CanvasPainterTests
     public void DrawsImagesFillsTextsShadowsAndFadesWhereTheLayoutPutsThem()
     {
         using var scene = new WindowScene();
-        using var painter = new CanvasPainter(ContentPaths.Root, ContentPaths.Font("DejaVuSans.ttf"));
+        using var painter = new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf"));
         scene.Backend.AddPainter(painter);
         var canvasObject = GameObject.CreateWith<RectTransform>("Canvas");
         canvasObject.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1280, 720);
@@ -38,7 +38,7 @@ public sealed class CanvasPainterTests
 
         var label = Element(panel, "Label", new Vector2(0.5f, 0.5f), new Vector2(400, 200));
         var text = label.GameObject.AddComponent<Text>();
-        text.font = Font.Load(ContentPaths.Font("DejaVuSans.ttf"));
+        text.font = Font.Load(ContentRoot.File("fonts/DejaVuSans.ttf"));
         text.text = "WWWW";
         text.bestFit = true;
         text.maxSize = 200;
@@ -64,7 +64,7 @@ public sealed class CanvasPainterTests
     public void AWorldSpaceCanvasIsSeenThroughTheMainCameraAndAnOverlayArrowTurns()
     {
         using var scene = new WindowScene();
-        using var painter = new CanvasPainter(ContentPaths.Root, ContentPaths.Font("DejaVuSans.ttf"));
+        using var painter = new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf"));
         scene.Backend.AddPainter(painter);
         var barObject = GameObject.CreateWith<RectTransform>("Bars");
         var bars = barObject.AddComponent<Canvas>();
@@ -103,7 +103,7 @@ public sealed class CanvasPainterTests
     public void AnOverlayCoversAWorldSpaceCanvasMadeAfterIt()
     {
         using var scene = new WindowScene();
-        using var painter = new CanvasPainter(ContentPaths.Root, ContentPaths.Font("DejaVuSans.ttf"));
+        using var painter = new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf"));
         scene.Backend.AddPainter(painter);
         var overlay = GameObject.CreateWith<RectTransform>("Overlay").AddComponent<Canvas>();
         var panel = Element(overlay.Transform, "Panel", new Vector2(0.75f, 0.5f), new Vector2(200, 200));
@@ -128,7 +128,7 @@ public sealed class CanvasPainterTests
         var folder = Path.Combine(Path.GetTempPath(), "ropewall-png-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
         TinyPng.Write(Path.Combine(folder, "halves.png"), 8, 8, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255));
-        var painter = new CanvasPainter(folder, ContentPaths.Font("DejaVuSans.ttf"));
+        var painter = new CanvasPainter(folder, ContentRoot.File("fonts/DejaVuSans.ttf"));
         scene.Backend.AddPainter(painter);
         var canvas = GameObject.CreateWith<RectTransform>("Canvas").AddComponent<Canvas>();
         var picture = Element(canvas.Transform, "Picture", new Vector2(0.25f, 0.5f), new Vector2(200, 100));

@@ -321,7 +321,7 @@ public sealed class Grabbable : Behaviour
             return;
         }
 
-        Log.Info("Limb end contact begin");
+        Log.Debug("Limb end contact begin");
         if (fallOff || !isGrabbed)
         {
             return;

@@ -35,10 +35,10 @@ public sealed partial class Player
         putOnDeadLook = new DelayedAction(this, () => ChangeIntoDeadMaterial(true));
     }
 
-    /// <summary>Takes a weapon's hit; false when the climber is dead, stunned or invulnerable.</summary>
+    /// <summary>Takes a weapon's hit; false when the climber is dead, stunned, invulnerable or not yet in play.</summary>
     public bool HitBody()
     {
-        if (!IsAlive || hitCooldown || hitBefore)
+        if (!IsAlive || hitCooldown || hitBefore || !inPlay)
         {
             return false;
         }

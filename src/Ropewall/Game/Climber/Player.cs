@@ -182,6 +182,12 @@ public sealed partial class Player : Behaviour
 
     public bool isDead;
 
+    /// <summary>
+    /// False while the level waits behind the title: the climber hangs and moves, but strikes at nobody and
+    /// cannot be hurt. True from the start of the match, and for a climber outside a match.
+    /// </summary>
+    public bool inPlay = true;
+
     [Designer]
     public List<MeshRenderer> anchorRenderers = [];
 
@@ -263,7 +269,10 @@ public sealed partial class Player : Behaviour
         }
 
         MoveLimbs();
-        AttackStep();
+        if (inPlay)
+        {
+            AttackStep();
+        }
     }
 
     private Grabbable Limb(Grabbable? grabbable, string field) =>

@@ -21,7 +21,7 @@ public sealed class Weapon : Behaviour
 
     protected override void OnContactBegin(Collision collision)
     {
-        Log.Info("Weapon contact begin");
+        Log.Debug("Weapon contact begin");
         var hit = collision.Other.GetComponentInParent<Player>(includeInactive: true);
         if (hit == null || hit == player || isFoot)
         {

@@ -16,8 +16,17 @@ public sealed class AIPlayerController : Behaviour
     private const float StuckSeconds = 1f;
     private const float WanderRadius = 4f;
     private const int BodyMask = 1 << Layers.Body;
+    private const float IdleRadius = 1.5f;
+    private const float IdleShiftSeconds = 1.5f;
+    private const float IdleRestSeconds = 2f;
+    private const float IdleArrivalDistance = 0.3f;
 
     private readonly Collider[] nearby = new Collider[64];
+
+    private bool waiting;
+    private Vector3 home;
+    private Vector3 idleGoal;
+    private float waitClock;
 
     /// <summary>This controller's own copy of the level's waypoint graph.</summary>
     [Designer]
@@ -78,6 +87,21 @@ public sealed class AIPlayerController : Behaviour
             return;
         }
 
+        if (!aiPlayer.inPlay)
+        {
+            WaitStep();
+            return;
+        }
+
+        if (waiting)
+        {
+            // The hunt starts afresh from wherever the wait left the climber.
+            waiting = false;
+            foundPath.Clear();
+            stopTime = 0;
+            state = AIState.Idle;
+        }
+
         switch (state)
         {
             case AIState.Idle:
@@ -101,6 +125,40 @@ public sealed class AIPlayerController : Behaviour
             default:
                 break;
         }
+    }
+
+    /// <summary>
+    /// Before the match the climber idles about the spot where it began, hunting nobody: it shifts toward a
+    /// random point near that spot for a moment, then rests on its holds, and again.
+    /// </summary>
+    private void WaitStep()
+    {
+        var climber = aiPlayer!;
+        if (!waiting)
+        {
+            waiting = true;
+            home = climber.BodyPosition;
+            idleGoal = home;
+            waitClock = IdleRestSeconds;
+        }
+
+        waitClock -= Time.DeltaTime;
+        if (waitClock <= -IdleShiftSeconds)
+        {
+            var r = Rng.InsideUnitSphere;
+            idleGoal = new Vector3(home.X + (IdleRadius * r.X), home.Y + (IdleRadius * r.Y), home.Z);
+            waitClock = IdleRestSeconds;
+        }
+
+        var offset = idleGoal - climber.BodyPosition;
+        offset.Z = 0f;
+        if (waitClock < 0f && offset.Length() > IdleArrivalDistance)
+        {
+            climber.Move(Vector3.Normalize(offset));
+            return;
+        }
+
+        PullTowardHolds();
     }
 
     private void FindTarget()
@@ -157,12 +215,7 @@ public sealed class AIPlayerController : Behaviour
     private void AttackStep()
     {
         var climber = aiPlayer!;
-        var center = climber.CalculateContactGrabbableCenter();
-        if (!ClimberMath.IsZero(center))
-        {
-            climber.body?.Move(center);
-        }
-
+        PullTowardHolds();
         if (climber.detectedPlayer == null)
         {
             state = AIState.Idle;
@@ -186,6 +239,16 @@ public sealed class AIPlayerController : Behaviour
         }
 
         FollowPath();
+    }
+
+    private void PullTowardHolds()
+    {
+        var climber = aiPlayer!;
+        var center = climber.CalculateContactGrabbableCenter();
+        if (!ClimberMath.IsZero(center))
+        {
+            climber.body?.Move(center);
+        }
     }
 
     private void Search(Vector3 from, Vector3 to)

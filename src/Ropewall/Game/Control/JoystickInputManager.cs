@@ -1,12 +1,14 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Shell;
 
 namespace Ropewall.Game.Control;
 
 /// <summary>
 /// A floating joystick: the point where the pointer goes down becomes the centre, and the drag away from it
-/// gives a unit direction and a force that reaches 1 at a fixed fraction of the screen width.
+/// gives a unit direction and a force that reaches 1 at a fixed fraction of the screen width. Without a drag,
+/// the arrow keys or a gamepad's stick steer the same way.
 /// </summary>
 public sealed class JoystickInputManager : Behaviour
 {
@@ -38,6 +40,7 @@ public sealed class JoystickInputManager : Behaviour
     public Vector3 toVector;
 
     private Canvas? canvas;
+    private bool engaged;
 
     public float Force => force;
 
@@ -49,17 +52,24 @@ public sealed class JoystickInputManager : Behaviour
 
     protected override void OnFrame()
     {
-        if (Input.PointerHeld)
+        // A press belongs to the joystick only if it went down while nothing of the overlay held the input.
+        var blocked = CommonUI.BlocksGameInput;
+        if (!Input.PointerHeld || blocked)
         {
-            if (Input.PointerDown)
+            engaged = false;
+        }
+        else if (Input.PointerDown)
+        {
+            engaged = true;
+            touchCenter = PointerPosition();
+            if (showUI)
             {
-                touchCenter = PointerPosition();
-                if (showUI)
-                {
-                    baseUI?.GameObject.SetActive(true);
-                }
+                baseUI?.GameObject.SetActive(true);
             }
+        }
 
+        if (engaged)
+        {
             toVector = PointerPosition() - touchCenter;
             var length = toVector.Length();
             direction = length < 0.00001f ? Vector3.Zero : toVector / length;
@@ -67,8 +77,10 @@ public sealed class JoystickInputManager : Behaviour
         }
         else
         {
-            direction = Vector3.Zero;
-            force = 0f;
+            var steer = blocked ? Vector2.Zero : Input.Steer;
+            var length = steer.Length();
+            direction = length < 0.00001f ? Vector3.Zero : new Vector3(steer / length, 0f);
+            force = Math.Clamp(length, 0f, 1f);
             if (showUI)
             {
                 baseUI?.GameObject.SetActive(false);
@@ -78,7 +90,7 @@ public sealed class JoystickInputManager : Behaviour
         ChangeDirectionAction?.Invoke(direction);
         ChangeForceAction?.Invoke(force);
         ChangeValueAction?.Invoke(force * direction);
-        if (showUI && Input.PointerHeld)
+        if (showUI && engaged)
         {
             PlaceImages();
         }

@@ -8,9 +8,4 @@ public sealed record LevelData(
     IReadOnlyList<LevelWall> Walls,
     IReadOnlyList<LevelWaypoint> PathPoints,
     Vector2 LocalPlayer,
-    IReadOnlyList<Vector2> AiPlayers)
-{
-    /// <summary>The same level with other stored connections, in waypoint order.</summary>
-    public LevelData WithConnections(IReadOnlyList<IReadOnlyList<int>> connections) =>
-        this with { PathPoints = PathPoints.Select((p, i) => p with { Connections = connections[i] }).ToList() };
-}
+    IReadOnlyList<Vector2> AiPlayers);

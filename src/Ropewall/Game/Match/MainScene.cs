@@ -21,8 +21,11 @@ public sealed class MainScene : Behaviour
     [Designer]
     public World? world;
 
-    /// <summary>The level number of the level now set up.</summary>
+    /// <summary>The level number of the level now set up; 0 until the stored number has been read.</summary>
     public int levelNum;
+
+    /// <summary>The developer keys Z (level back), X (win and return) and W (win) work only when this is set.</summary>
+    public bool debugKeys;
 
     /// <summary>Sets up the stored level behind the title screen; its start event goes out once per level number.</summary>
     public void Init()
@@ -31,6 +34,11 @@ public sealed class MainScene : Behaviour
         world?.Init();
         ui?.Init();
         ui?.TitleScreen.Show();
+        if (world?.stage == null)
+        {
+            // No level was set up, so none starts.
+            return;
+        }
 
         var key = string.Format(CultureInfo.InvariantCulture, PlayStageKey, levelNum);
         if (StoredSettings.GetInt(key, 0) != 0)
@@ -56,7 +64,12 @@ public sealed class MainScene : Behaviour
         var (knockedOff, rivals) = Rivals();
         ui?.WinScreen.ShowResult(knockedOff, rivals, levelNum, unchecked(levelNum + 1));
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
-        levelNum = unchecked(levelNum + 1);
+        // The largest level number is the last: a win there replays it rather than wrapping below 1.
+        if (levelNum < int.MaxValue)
+        {
+            levelNum++;
+        }
+
         ProgressManager.LevelNum = levelNum;
     }
 
@@ -66,6 +79,13 @@ public sealed class MainScene : Behaviour
         var (knockedOff, rivals) = Rivals();
         ui?.FailScreen.ShowResult(knockedOff, rivals, 0, levelNum);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
+    }
+
+    /// <summary>Leaves a match under way for the title, counting neither a win nor a loss: the level is set up again behind the title.</summary>
+    public void LeaveToTitle()
+    {
+        ui?.PlayScreen.Hide();
+        BackToTitle();
     }
 
     /// <summary>Leaves the win or fail screen: the markers go, and the next match is set up behind the title.</summary>
@@ -86,6 +106,12 @@ public sealed class MainScene : Behaviour
 
     protected override void OnFrame()
     {
+        // Before the first set-up the stored level has not been read: a key then would overwrite it.
+        if (!debugKeys || levelNum == 0)
+        {
+            return;
+        }
+
         if (Input.KeyPressed(Key.Z))
         {
             levelNum = Math.Max(levelNum - 1, 1);

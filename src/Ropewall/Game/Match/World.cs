@@ -78,12 +78,20 @@ public sealed class World : Behaviour
         {
             player.playerDieAction = loseGameAction;
             player.enemyDieAction = JudgeWin;
+            player.inPlay = false;
         }
     }
 
-    /// <summary>Called when a match starts; the level is live from its creation, so there is nothing to do.</summary>
+    /// <summary>
+    /// Called when a match starts. Until then the level only hangs behind the title: its climbers move under
+    /// physics, but nobody hunts, strikes or can be hurt, so nothing is won or lost before the player starts.
+    /// </summary>
     public void Play()
     {
+        foreach (var player in players)
+        {
+            player.inPlay = true;
+        }
     }
 
     /// <summary>Called on the death of a computer climber: the match is won when they are all dead.</summary>

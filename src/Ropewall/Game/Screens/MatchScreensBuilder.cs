@@ -18,6 +18,10 @@ public static class MatchScreensBuilder
     /// <summary>A radius that rounds any element fully: a circle on a square, a pill on a bar.</summary>
     private const float FullRound = 100_000f;
 
+    /// <summary>The title's buttons, found by name: the one that starts the match and the one that opens the settings.</summary>
+    private const string StartButtonName = "StartButton";
+    private const string SettingsButtonName = "SettingsButton";
+
     public static MatchScreens Build(string contentRoot) => Build(MatchScreensLoader.Load(contentRoot), contentRoot);
 
     internal static MatchScreens Build(MatchScreensData data, string contentRoot)
@@ -63,7 +67,10 @@ public static class MatchScreensBuilder
         switch (data.Screen)
         {
             case nameof(TitleScreen):
-                root.AddComponent<TitleScreen>().levelText = levelText;
+                var title = root.AddComponent<TitleScreen>();
+                title.levelText = levelText;
+                title.startButton = names.GetValueOrDefault(StartButtonName)?.GetComponent<Button>();
+                title.settingsButton = names.GetValueOrDefault(SettingsButtonName)?.GetComponent<Button>();
                 break;
             case nameof(PlayScreen):
                 var play = root.AddComponent<PlayScreen>();

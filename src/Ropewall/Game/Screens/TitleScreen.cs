@@ -1,18 +1,31 @@
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Shell;
 
 namespace Ropewall.Game.Screens;
 
-/// <summary>The screen before a match: the level number, and a tap anywhere starts.</summary>
+/// <summary>
+/// The screen before a match: the level number, and a press anywhere starts, except a press on another of
+/// its buttons (settings) or one that the common overlay holds (the splash, a dialog).
+/// </summary>
 public sealed class TitleScreen : BaseScreen
 {
     /// <summary>Called when the player taps; callers append.</summary>
     public Action? StartAction;
 
+    /// <summary>Called when the settings button is pressed; the settings button shows only while this is set.</summary>
+    public Action? SettingsAction;
+
+    [Designer]
     public Button? startButton;
 
     [Designer]
+    public Button? settingsButton;
+
+    [Designer]
     public Text? levelText;
+
+    private readonly List<Graphic> hits = new();
 
     public override void Init()
     {
@@ -22,6 +35,7 @@ public sealed class TitleScreen : BaseScreen
     {
         GameObject.SetActive(true);
         LevelLabel.Write(levelText);
+        settingsButton?.GameObject.SetActive(SettingsAction != null);
     }
 
     public override void OnClickBackButton()
@@ -30,15 +44,31 @@ public sealed class TitleScreen : BaseScreen
 
     protected override void OnCreate()
     {
-        startButton = GetComponentInChildren<Button>();
+        startButton ??= GetComponentInChildren<Button>();
         startButton?.onClick.Add(() => StartAction?.Invoke());
+        settingsButton?.onClick.Add(() => SettingsAction?.Invoke());
     }
 
     protected override void OnFrame()
     {
-        if (Input.PointerDown)
+        if (Input.PointerDown && !CommonUI.BlocksGameInput && !OnOtherButton())
         {
             StartAction?.Invoke();
         }
+    }
+
+    /// <summary>Whether the press went down on a button of the screen other than the start button.</summary>
+    private bool OnOtherButton()
+    {
+        var hit = UIHits.Topmost(GameObject.Engine, Input.PointerPosition, hits);
+        for (var node = hit?.Transform; node != null; node = node.Parent)
+        {
+            if (node.GameObject.GetComponent<Button>() is { } button)
+            {
+                return button != startButton;
+            }
+        }
+
+        return false;
     }
 }

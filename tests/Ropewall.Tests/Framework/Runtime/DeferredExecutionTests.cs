@@ -5,7 +5,8 @@ namespace Ropewall.Tests.Framework.Runtime;
 
 public sealed class DeferredExecutionTests : IDisposable
 {
-    private readonly GameEngine engine = new();
+    // Quarter-second frames step these timings coarsely; they are not stalls here.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 1f } };
     private readonly Owner owner;
 
     public DeferredExecutionTests() => owner = new GameObject("Owner").AddComponent<Owner>();

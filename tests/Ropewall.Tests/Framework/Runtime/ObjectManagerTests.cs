@@ -6,7 +6,8 @@ namespace Ropewall.Tests.Framework.Runtime;
 
 public sealed class ObjectManagerTests : IDisposable
 {
-    private readonly GameEngine engine = new();
+    // Quarter-second frames step these timings coarsely; they are not stalls here.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 1f } };
     private readonly GameObject managerObject;
     private readonly GameObject template;
 

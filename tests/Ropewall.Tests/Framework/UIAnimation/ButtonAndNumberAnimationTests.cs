@@ -112,8 +112,11 @@ public sealed class ButtonAndNumberAnimationTests : IDisposable
         engine.Tick(2f);
         Assert.Equal(5, number.Number);
         engine.Clock.TimeScale = 1;
-        engine.Tick(1f);
-        engine.Tick(1f);
+        for (var i = 0; i < 15; i++)
+        {
+            engine.Tick(0.1f);
+        }
+
         Assert.Equal(9, number.Number);
     }
 

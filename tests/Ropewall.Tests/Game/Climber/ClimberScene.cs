@@ -22,7 +22,7 @@ internal sealed class ClimberScene : IDisposable
     }
 
     public static ClimberSettings Shipped { get; } =
-        ClimberSettingsLoader.LoadDefault(Path.Combine(AppContext.BaseDirectory, "content"));
+        ClimberSettingsLoader.LoadDefault(ContentRoot.Folder);
 
     public GameEngine Engine { get; }
 

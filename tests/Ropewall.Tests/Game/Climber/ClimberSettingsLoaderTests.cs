@@ -1,16 +1,17 @@
 using System.Text.Json.Nodes;
+using Ropewall.Engine;
 using Ropewall.Game.Climber;
 
 namespace Ropewall.Tests.Game.Climber;
 
 public class ClimberSettingsLoaderTests
 {
-    private static readonly string ShippedFile = Path.Combine(AppContext.BaseDirectory, "content", ClimberSettingsLoader.DefaultFile);
+    private static readonly string ShippedFile = ContentRoot.File(ClimberSettingsLoader.DefaultFile);
 
     [Fact]
     public void ShippedClimberLoadsWithItsValues()
     {
-        var settings = ClimberSettingsLoader.LoadDefault(Path.Combine(AppContext.BaseDirectory, "content"));
+        var settings = ClimberSettingsLoader.LoadDefault(ContentRoot.Folder);
 
         var json = JsonNode.Parse(File.ReadAllText(ShippedFile))!;
         Assert.Equal((float)json["playerHPAmount"]!, settings.PlayerHPAmount);

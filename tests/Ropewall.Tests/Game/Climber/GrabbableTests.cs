@@ -62,6 +62,33 @@ public class GrabbableTests
         Assert.Equal(RigidbodyConstraints.FreezeAll, player.armLeft!.parts[^1].PhysicsBody.Constraints);
     }
 
+    [Theory]
+    [InlineData(LogLevel.Info, false)]
+    [InlineData(LogLevel.Debug, true)]
+    public void AContactIsLoggedOnlyAtTheDebugLevel(LogLevel minimum, bool logged)
+    {
+        var previousLevel = Log.MinimumLevel;
+        Log.MinimumLevel = minimum;
+        try
+        {
+            using var scene = new ClimberScene();
+            scene.Wall(new Vector2(-2f, 0.5f), new Vector2(2f, 6f));
+            var player = scene.Spawn(Vector3.Zero);
+            scene.Run(1);
+            player.contactPoints[0] = new Vector3(-1.6f, 0.6f, 0f);
+            player.grabbables[0].Grab(true);
+            scene.Run(40);
+
+            Assert.True(player.grabbables[0].contact);
+            Assert.Equal(logged, scene.Logs.Lines.Any(l => l is (LogLevel.Debug, "Limb end contact begin")));
+            Assert.DoesNotContain(scene.Logs.Lines, l => l.Message.Contains("contact begin", StringComparison.Ordinal) && l.Level != LogLevel.Debug);
+        }
+        finally
+        {
+            Log.MinimumLevel = previousLevel;
+        }
+    }
+
     [Fact]
     public void MoveBeyondTheReachLimitHeadsForThePointAtCutLengthOnTheSameLine()
     {

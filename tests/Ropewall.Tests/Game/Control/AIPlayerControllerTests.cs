@@ -14,6 +14,7 @@ public sealed class AIPlayerControllerTests : IDisposable
     public AIPlayerControllerTests()
     {
         match.Frames(2);
+        match.Scene.MainScene.StartGame();
         controller = match.Stage.aIControllers.Single();
     }
 

@@ -22,20 +22,17 @@ public sealed class LevelFileLoaderTests
         """;
 
     [Fact]
-    public void AGoodFileReadsBackTheSameAfterWriting()
+    public void AGoodFileReads()
     {
         var level = LevelFileLoader.Parse(Good, "good.json");
 
         Assert.Equal("Test", level.Name);
         Assert.Equal(new LevelWall(WallKind.Pillar, new Vector2(0, 1), new Vector2(1, 4), 45), level.Walls[1]);
         Assert.Equal([1], level.PathPoints[0].Connections);
+        Assert.Equal([0], level.PathPoints[1].Connections);
+        Assert.Equal(new Vector2(-3, 0), level.PathPoints[0].Position);
+        Assert.Equal(new Vector2(-4, 0), level.LocalPlayer);
         Assert.Equal(new Vector2(4, 0), Assert.Single(level.AiPlayers));
-
-        var again = LevelFileLoader.Parse(LevelFileWriter.Write(level), "again.json");
-        Assert.Equal(level.Walls, again.Walls);
-        Assert.Equal(level.PathPoints.Select(p => (p.Position, string.Join(",", p.Connections))), again.PathPoints.Select(p => (p.Position, string.Join(",", p.Connections))));
-        Assert.Equal((level.Name, level.LocalPlayer), (again.Name, again.LocalPlayer));
-        Assert.Equal(level.AiPlayers, again.AiPlayers);
     }
 
     [Theory]

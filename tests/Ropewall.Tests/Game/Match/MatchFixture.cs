@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Match;
@@ -12,7 +11,7 @@ internal sealed class MatchFixture : IDisposable
     public MatchFixture(params LevelData[] levels)
     {
         Engine = new GameEngine(seed: 3) { InputSource = Input };
-        Scene = MatchSceneBuilder.Build(MatchSetup.ContentRoot, levels);
+        Scene = MatchSceneBuilder.Build(ContentRoot.Folder, levels);
     }
 
     public GameEngine Engine { get; }

@@ -111,6 +111,7 @@ public sealed class MatchFlowTests
     {
         using var match = new MatchFixture(Room("A", 1), Room("B", 1), Room("C", 1));
         var ui = match.Scene.MainUI;
+        match.Scene.MainScene.debugKeys = true;
         match.Frames(2);
 
         match.Press(Key.Z);
@@ -130,6 +131,42 @@ public sealed class MatchFlowTests
         Assert.Equal(
             ["start Stage 1", "fail Stage 1", "complete Stage 1", "start Stage 2", "complete Stage 2", "fail Stage 2"],
             match.Progression);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
+    [InlineData(false, 2)]
+    public void WithoutTheDeveloperOptionOrBeforeTheSetUpTheKeysChangeNothing(bool debugKeys, int framesBefore)
+    {
+        using var match = new MatchFixture(Room("A", 1), Room("B", 1), Room("C", 1));
+        ProgressManager.LevelNum = 3;
+        match.Scene.MainScene.debugKeys = debugKeys;
+        match.Frames(framesBefore);
+
+        match.Input.PressKey(Key.W);
+        match.Input.PressKey(Key.X);
+        match.Input.PressKey(Key.Z);
+        match.Frames(3);
+        Assert.Equal((3, "C(Clone)"), (ProgressManager.LevelNum, match.Stage.Name));
+        Assert.True(match.Scene.MainUI.TitleScreen.GameObject.ActiveSelf);
+        Assert.Equal(["start Stage 3"], match.Progression);
+    }
+
+    [Fact]
+    public void AWinAtTheLargestLevelNumberKeepsItInsteadOfWrapping()
+    {
+        using var match = new MatchFixture(Room("A", 1), Room("B", 1));
+        ProgressManager.LevelNum = int.MaxValue;
+        match.Frames(2);
+        match.Scene.MainScene.StartGame();
+
+        Kill(match.Enemies.Single());
+
+        Assert.True(match.Scene.MainUI.WinScreen.GameObject.ActiveSelf);
+        Assert.Equal(int.MaxValue, ProgressManager.LevelNum);
+        match.Scene.MainScene.BackToTitle();
+        Assert.Equal(int.MaxValue, match.Scene.MainScene.levelNum);
     }
 
     [Fact]
@@ -153,6 +190,7 @@ public sealed class MatchFlowTests
                 empty.Frames(2);
                 Assert.Null(empty.Scene.World.stage);
                 Assert.True(empty.Scene.MainUI.TitleScreen.GameObject.ActiveSelf);
+                Assert.Empty(empty.Progression);
             }
 
             Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("below 1", StringComparison.Ordinal));

@@ -1,16 +1,16 @@
+using Ropewall.Engine;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Tests.Game.Screens;
 
 public sealed class MatchScreensLoaderTests
 {
-    private static readonly string ContentRoot = Path.Combine(AppContext.BaseDirectory, "content");
-    private static readonly string Shipped = File.ReadAllText(Path.Combine(ContentRoot, MatchScreensLoader.DefaultFile));
+    private static readonly string Shipped = File.ReadAllText(ContentRoot.File(MatchScreensLoader.DefaultFile));
 
     [Fact]
     public void TheShippedFileLoadsWithEveryScreenOnce()
     {
-        var data = MatchScreensLoader.Parse(Shipped, "match_screens.json", ContentRoot);
+        var data = MatchScreensLoader.Parse(Shipped, "match_screens.json", ContentRoot.Folder);
 
         Assert.Equal(["TitleScreen", "PlayScreen", "WinScreen", "FailScreen"], data.Screens.Select(s => s.Screen));
         Assert.NotNull(data.Joystick);
@@ -35,7 +35,7 @@ public sealed class MatchScreensLoaderTests
         Assert.Contains(original, Shipped, StringComparison.Ordinal);
         var json = ReplaceFirst(Shipped, original, broken);
 
-        var error = Assert.Throws<InvalidDataException>(() => MatchScreensLoader.Parse(json, "screens.json", ContentRoot));
+        var error = Assert.Throws<InvalidDataException>(() => MatchScreensLoader.Parse(json, "screens.json", ContentRoot.Folder));
 
         Assert.StartsWith("screens.json: ", error.Message, StringComparison.Ordinal);
         Assert.Contains(expected, error.Message, StringComparison.Ordinal);
@@ -46,7 +46,7 @@ public sealed class MatchScreensLoaderTests
     {
         var json = ReplaceFirst(Shipped, "\"button\": { \"pressedColor\": \"#2A9E43\", \"decreaseScale\": 0.06, \"clickedShadowDist\": [0, -2] },", "");
 
-        var error = Assert.Throws<InvalidDataException>(() => MatchScreensLoader.Parse(json, "screens.json", ContentRoot));
+        var error = Assert.Throws<InvalidDataException>(() => MatchScreensLoader.Parse(json, "screens.json", ContentRoot.Folder));
 
         Assert.Equal("screens.json: screens[2].root: needs an element with a button.", error.Message);
     }

@@ -18,11 +18,9 @@ internal sealed class ScreensScene : IDisposable
         cameraObject.Transform.Position = new Vector3(0, 0, -CameraDistance);
         Camera = cameraObject.AddComponent<Camera>();
         Camera.IsMainCamera = true;
-        UI = MatchScreensBuilder.Build(ContentRoot);
+        UI = MatchScreensBuilder.Build(ContentRoot.Folder);
         Engine.Tick(1 / 60f);
     }
-
-    public static string ContentRoot { get; } = Path.Combine(AppContext.BaseDirectory, "content");
 
     public GameEngine Engine { get; } = new();
 

@@ -1,4 +1,4 @@
-namespace Ropewall.App.Match;
+namespace Ropewall.Game.Match;
 
 /// <summary>One finished match: its level number, whether the player won, and how long it lasted in game seconds.</summary>
 internal readonly record struct MatchResult(int Level, bool Won, float Seconds);

@@ -1,8 +1,7 @@
 using Ropewall.Engine;
-using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
 
-namespace Ropewall.App.Match;
+namespace Ropewall.Game.Match;
 
 /// <summary>
 /// Watches the match screens and records every match from the moment the play screen shows until the win

@@ -2,10 +2,9 @@ using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
-using Ropewall.Game.Match;
-using static Ropewall.App.SceneNodes;
+using static Ropewall.Framework.Scene.SceneNodes;
 
-namespace Ropewall.App.Levels;
+namespace Ropewall.Game.Match;
 
 /// <summary>
 /// Assembles level templates from level content: the walls on the "Wall" layer, the waypoint graph, the local

@@ -1,13 +1,11 @@
 using System.Numerics;
-using Ropewall.App.Levels;
 using Ropewall.Engine;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
-using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
-using static Ropewall.App.SceneNodes;
+using static Ropewall.Framework.Scene.SceneNodes;
 
-namespace Ropewall.App.Match;
+namespace Ropewall.Game.Match;
 
 /// <summary>
 /// Assembles the match scene from content: the follow camera, the joystick, the screens, the world with one
@@ -66,6 +64,9 @@ internal static class MatchSceneBuilder
         var mainScene = controllerObject.AddComponent<MainScene>();
         mainScene.ui = screens.MainUI;
         mainScene.world = world;
+        var navigation = controllerObject.AddComponent<MatchNavigation>();
+        navigation.mainScene = mainScene;
+        navigation.ui = screens.MainUI;
         var log = controllerObject.AddComponent<MatchLog>();
         log.ui = screens.MainUI;
 

@@ -1,6 +1,6 @@
 using Ropewall.Engine;
 
-namespace Ropewall.App;
+namespace Ropewall.Framework.Scene;
 
 /// <summary>Helpers for the builders that assemble scene objects in code.</summary>
 internal static class SceneNodes

@@ -1,0 +1,299 @@
+using System.Numerics;
+using Jitter2.Collision;
+
+namespace Ropewall.Engine;
+
+internal sealed partial class PhysicsWorld
+{
+    public void Step(float dt)
+    {
+        if (disposed || dt <= 0f)
+        {
+            return;
+        }
+
+        if (dt != StepDuration)
+        {
+            StepDuration = dt;
+            foreach (var body in bodies)
+            {
+                body.ApplyDamping();
+            }
+
+            foreach (var joint in joints)
+            {
+                joint.ApplySoftness(dt);
+            }
+        }
+
+        PrepareStep();
+        foreach (var body in bodies)
+        {
+            body.BeforeStep(dt);
+        }
+
+        SettleStrayShapes(wholeTree: true);
+        narrowPhase.Run();
+        world.Step(dt, multiThread: false);
+
+        foreach (var body in bodies)
+        {
+            body.AfterStep();
+        }
+
+        WriteBack();
+        CollectContacts();
+        overlaps.Finish(triggersBegan, triggersEnded);
+        Dispatch();
+    }
+
+    /// <summary>A hash of every body's pose, in the order the bodies came in: equal runs give equal values.</summary>
+    public uint Fingerprint()
+    {
+        var hash = 2166136261u;
+        foreach (var body in bodies)
+        {
+            var position = body.Position;
+            var rotation = body.Rotation;
+            hash = Mix(hash, position.X, position.Y, position.Z);
+            hash = Mix(hash, rotation.X, rotation.Y, rotation.Z);
+            hash = Mix(hash, rotation.W, 0f, 0f);
+        }
+
+        return hash;
+    }
+
+    /// <summary>
+    /// Places bodies and static colliders whose transforms moved, and rebuilds the tree's pairs if a rule changed.
+    /// Queries call it before every probe, so it returns at once while no transform anywhere has changed.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        if (disposed)
+        {
+            return;
+        }
+
+        for (var i = 0; i < bodiesToSync.Count; i++)
+        {
+            var body = bodiesToSync[i];
+            body.QueuedForSync = false;
+            if (body.Body.Registration == body)
+            {
+                SyncBody(body);
+            }
+        }
+
+        bodiesToSync.Clear();
+        for (var i = 0; i < staticsToSync.Count; i++)
+        {
+            var collider = staticsToSync[i];
+            collider.QueuedForSync = false;
+            SyncStatic(collider);
+        }
+
+        staticsToSync.Clear();
+        if (filter.Dirty)
+        {
+            filter.Dirty = false;
+            world.DynamicTree.Filter = filter.Accept;
+        }
+    }
+
+    public void QueueSync(BodyRegistration body)
+    {
+        if (!body.QueuedForSync)
+        {
+            body.QueuedForSync = true;
+            bodiesToSync.Add(body);
+        }
+    }
+
+    public void QueueSync(ColliderRegistration collider)
+    {
+        if (!collider.QueuedForSync)
+        {
+            collider.QueuedForSync = true;
+            staticsToSync.Add(collider);
+        }
+    }
+
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = Math.Max(value, 1);
+    }
+
+    private void PrepareStep()
+    {
+        // Layers are plain fields of objects, so a change shows only here; the pair filter needs it before the step.
+        foreach (var collider in colliders)
+        {
+            var layer = collider.GameObject.Layer;
+            if (layer != collider.Layer)
+            {
+                var old = collider.Layer;
+                collider.Layer = layer;
+                staticRays.LayerChanged(collider, old);
+                DropContacts(collider);
+                filter.Dirty = true;
+            }
+        }
+
+        SyncTransforms();
+        if (jointsMayBuild)
+        {
+            // Joints are made from the transforms as they stand, so everything is placed first.
+            jointsMayBuild = false;
+            for (var i = unbuiltJoints.Count - 1; i >= 0; i--)
+            {
+                if (unbuiltJoints[i].TryBuild(world, StepDuration))
+                {
+                    unbuiltJoints.RemoveAt(i);
+                }
+            }
+        }
+    }
+
+    private void SyncBody(BodyRegistration body)
+    {
+        var transform = body.Transform;
+        if (transform.Version != body.TransformVersion)
+        {
+            body.TransformVersion = transform.Version;
+            Vector3 position = body.JitterBody.Position;
+            Quaternion rotation = body.JitterBody.Orientation;
+            if (transform.Position != position || transform.Rotation != rotation)
+            {
+                Place(body.JitterBody, transform.Position, transform.Rotation);
+            }
+
+            var scale = transform.LossyScale;
+            if (scale != body.Scale)
+            {
+                body.Scale = scale;
+                foreach (var collider in body.Colliders)
+                {
+                    if (collider.Transform == transform)
+                    {
+                        collider.Scale = scale;
+                        RebuildShape(collider);
+                    }
+                }
+            }
+        }
+
+        foreach (var collider in body.Colliders)
+        {
+            var own = collider.Transform;
+            if (own != transform && own.Version != collider.TransformVersion)
+            {
+                collider.TransformVersion = own.Version;
+                var (position, rotation) = RelativePose(body, own);
+                var scale = own.LossyScale;
+                if (!Near(position, collider.LocalPosition) || !Near(rotation, collider.LocalRotation) || scale != collider.Scale)
+                {
+                    collider.LocalPosition = position;
+                    collider.LocalRotation = rotation;
+                    collider.Scale = scale;
+                    RebuildShape(collider);
+                }
+            }
+        }
+    }
+
+    private void SyncStatic(ColliderRegistration collider)
+    {
+        var transform = collider.Transform;
+        if (transform.Version == collider.TransformVersion || collider.StaticBody == null)
+        {
+            return;
+        }
+
+        collider.TransformVersion = transform.Version;
+        Place(collider.StaticBody, transform.Position, transform.Rotation);
+        staticRays.Moved();
+        DropContacts(collider.StaticBody);
+        var scale = transform.LossyScale;
+        if (scale != collider.Scale)
+        {
+            collider.Scale = scale;
+            RebuildShape(collider);
+        }
+    }
+
+    private void WriteBack()
+    {
+        foreach (var body in bodies)
+        {
+            body.WriteBack(force: false);
+        }
+
+        // A body below another was moved along with its parent's write-back: put it back where it is.
+        foreach (var body in bodies)
+        {
+            if (body.HasBodyAncestor)
+            {
+                body.WriteBack(force: true);
+            }
+        }
+
+        foreach (var body in bodies)
+        {
+            body.TransformVersion = body.Transform.Version;
+            foreach (var collider in body.Colliders)
+            {
+                collider.TransformVersion = collider.Transform.Version;
+            }
+        }
+
+        // What moved the bodies just now was this write-back.
+        foreach (var body in bodiesToSync)
+        {
+            body.QueuedForSync = false;
+        }
+
+        bodiesToSync.Clear();
+    }
+
+    /// <summary>
+    /// Puts the shapes that left their room back into the tree: one by one before a query, or before a step with
+    /// the tree's own pass over every shape, which costs less per shape and finds their new pairs on the way.
+    /// </summary>
+    private void SettleStrayShapes(bool wholeTree)
+    {
+        if (strayShapes.Count == 0)
+        {
+            return;
+        }
+
+        var tree = world.DynamicTree;
+        foreach (var stray in strayShapes)
+        {
+            stray.Stray = false;
+            if (!wholeTree && stray.Shape is { RigidBody: not null } shape && ((IDynamicTreeProxy)shape).NodePtr >= 0)
+            {
+                tree.Update(shape);
+            }
+        }
+
+        if (wholeTree)
+        {
+            tree.Update(multiThread: false, StepDuration);
+        }
+
+        strayShapes.Clear();
+        strayLayers = 0;
+    }
+
+    private static uint Mix(uint hash, float x, float y, float z)
+    {
+        hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(x)) * 16777619u;
+        hash = (hash ^ (uint)BitConverter.SingleToInt32Bits(y)) * 16777619u;
+        return (hash ^ (uint)BitConverter.SingleToInt32Bits(z)) * 16777619u;
+    }
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < 1e-12f;
+
+    private static bool Near(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
+}
