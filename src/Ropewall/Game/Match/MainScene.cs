@@ -21,6 +21,10 @@ public sealed class MainScene : Behaviour
     [Designer]
     public World? world;
 
+    /// <summary>The camera's views around play; none leaves the follow camera on always.</summary>
+    [Designer]
+    public MatchViews? views;
+
     /// <summary>The level number of the level now set up; 0 until the stored number has been read.</summary>
     public int levelNum;
 
@@ -32,6 +36,7 @@ public sealed class MainScene : Behaviour
     {
         levelNum = StoredLevelNum();
         world?.Init();
+        views?.ShowTitle();
         ui?.Init();
         ui?.TitleScreen.Show();
         if (world?.stage == null)
@@ -55,6 +60,7 @@ public sealed class MainScene : Behaviour
         ui?.TitleScreen.Hide();
         ui?.PlayScreen.Show();
         world?.Play();
+        views?.StartPlay();
         ui?.PlayScreen.DirectorPlay();
     }
 
@@ -62,7 +68,9 @@ public sealed class MainScene : Behaviour
     {
         ui?.PlayScreen.Hide();
         var (knockedOff, rivals) = Rivals();
-        ui?.WinScreen.ShowResult(knockedOff, rivals, levelNum, unchecked(levelNum + 1));
+        ui?.WinScreen.ShowResult(knockedOff, rivals, levelNum, levelNum < int.MaxValue ? levelNum + 1 : levelNum);
+        views?.ShowWin(world?.stage?.localPlayer?.body?.Transform);
+        world?.stage?.goalFlag?.Touch();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)

@@ -1,4 +1,5 @@
 using Ropewall.Engine;
+using Ropewall.Framework.Scene;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
 
@@ -17,6 +18,10 @@ public sealed class Stage : Component
 
     [Designer]
     public Player? localPlayer;
+
+    /// <summary>The flag on the top of the wall; a win blows it apart.</summary>
+    [Designer]
+    public GoalFlag? goalFlag;
 
     /// <summary>Collects the level's controllers and gives each the graph, the local climber and a marker.</summary>
     public void Init()
