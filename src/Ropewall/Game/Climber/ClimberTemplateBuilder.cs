@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Scene;
 
 namespace Ropewall.Game.Climber;
 
@@ -233,8 +234,34 @@ public static class ClimberTemplateBuilder
         gaugeImage.fillAmount = 1f;
         gaugeImage.receivesPointer = false;
 
+        // The name over the bar turns to face the camera, whichever way the views around play turn it. It hangs
+        // on a canvas of its own, uniformly scaled, because a turn under the bar's flat scale would shear it.
+        var tagCanvas = GameObject.CreateWith<RectTransform>("NameTag");
+        tagCanvas.Transform.SetParent(root, keepWorld: false);
+        var canvasRect = (RectTransform)tagCanvas.Transform;
+        canvasRect.SizeDelta = new Vector2(220f, 34f);
+        canvasRect.LocalScale = new Vector3(1f / PixelsPerUnit);
+        tagCanvas.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
+        var tagFollow = tagCanvas.AddComponent<FollowAbove>();
+        tagFollow.target = torso;
+        tagFollow.offset = follow.offset + new Vector3(0f, 0.28f, 0f);
+        var tag = UIChild(tagCanvas.Transform, "Label");
+        var name = tag.AddComponent<Text>();
+        name.fontSize = 28;
+        name.bestFit = true;
+        name.minSize = 12;
+        name.maxSize = 28;
+        name.alignment = TextAlignment.MiddleCenter;
+        name.color = Color.White;
+        name.receivesPointer = false;
+        var outline = tag.AddComponent<ShadowEffect>();
+        outline.effectColor = new Color(0.05f, 0.08f, 0.15f, 0.8f);
+        outline.effectDistance = new Vector2(2f, -2f);
+        tag.AddComponent<Billboard>();
+
         player.hpUI = bar;
         player.hpGauge = gaugeImage;
+        player.nameText = name;
     }
 
     private static Rope BuildRope(Transform root, string name, Transform anchor, PlayerBody torso, ClimberSettings settings, ClimberMaterials materials, Vector3 reach)

@@ -110,6 +110,10 @@ public sealed partial class Player : Behaviour
     [Designer]
     public GameObject? hpUI;
 
+    /// <summary>The name tag over the HP bar, facing the camera.</summary>
+    [Designer]
+    public Text? nameText;
+
     [Designer]
     public Image? hpGauge;
 
