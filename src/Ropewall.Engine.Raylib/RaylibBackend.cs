@@ -1,3 +1,4 @@
+using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 
 namespace Ropewall.Engine.Raylib;
@@ -47,6 +48,7 @@ public sealed class RaylibBackend : IDisposable
         engine.Renderer = backend.renderer;
         engine.InputSource = backend.input;
         engine.Device.Vibration = new GamepadRumble();
+        backend.WindowedSize = (options.Width, options.Height);
         backend.UpdateScreen();
         return backend;
     }
@@ -107,6 +109,12 @@ public sealed class RaylibBackend : IDisposable
         return Renderer.LastScreenshotWritten;
     }
 
+    /// <summary>Whether the window is in borderless full screen now.</summary>
+    public static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's size in pixels the last time it was not full screen: what it returns to, and what to open at next time.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
     /// <summary>Switches between the window and borderless full screen.</summary>
     public static void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
 
@@ -143,6 +151,11 @@ public sealed class RaylibBackend : IDisposable
     {
         engine.Screen.Width = RL.GetScreenWidth();
         engine.Screen.Height = RL.GetScreenHeight();
+        if (!IsFullScreen)
+        {
+            WindowedSize = (engine.Screen.Width, engine.Screen.Height);
+        }
+
         var monitor = RL.GetCurrentMonitor();
         var width = RL.GetMonitorWidth(monitor);
         var height = RL.GetMonitorHeight(monitor);

@@ -6,9 +6,15 @@ namespace Ropewall.TestSupport;
 internal static class AppProcess
 {
     /// <summary>The exit code and everything the app wrote to standard error (its log).</summary>
-    public static (int Exit, string Error) Run(string line, bool withDisplay = true)
+    public static (int Exit, string Error) Run(string line, bool withDisplay = true) => Run(line, withDisplay, screen: null);
+
+    /// <summary>Like <see cref="Run(string, bool)"/>, on a virtual screen of its own of <paramref name="width"/> by <paramref name="height"/> pixels (through xvfb-run).</summary>
+    public static (int Exit, string Error) RunOnScreen(string line, int width, int height) => Run(line, withDisplay: true, screen: (width, height));
+
+    private static (int Exit, string Error) Run(string line, bool withDisplay, (int Width, int Height)? screen)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(screen == null ? dotnet : "xvfb-run")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -18,6 +24,14 @@ internal static class AppProcess
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        if (screen is { } size)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add($"-screen 0 {size.Width}x{size.Height}x24");
+            start.ArgumentList.Add(dotnet);
         }
 
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ropewall.App.dll"));

@@ -94,7 +94,8 @@ internal static class MatchSceneBuilder
             new() { Name = MatchViews.PlaySet, Height = 0f, Length = CameraDistance, Angles = Vector3.Zero },
             new() { Name = MatchViews.TitleLeftSet, Height = 0f, Length = 24f, Angles = new Vector3(7f, -11f, 0f) },
             new() { Name = MatchViews.TitleRightSet, Height = 0f, Length = 24f, Angles = new Vector3(7f, 11f, 0f) },
-            new() { Name = MatchViews.CloseUpSet, Height = 0.35f, Length = 4.2f, Angles = new Vector3(12f, -20f, 0f) },
+            // Close, a little from above and the side; the winner stands left of the result card in the middle of the screen.
+            new() { Name = MatchViews.CloseUpSet, Height = 0.35f, Length = 4.6f, Angles = new Vector3(10f, -14f, 0f), Offset = new Vector3(3.1f, 0f, 0f) },
         ];
 
         var views = Child(parent, "MatchViews").AddComponent<MatchViews>();
