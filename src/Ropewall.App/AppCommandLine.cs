@@ -71,6 +71,11 @@ internal sealed class AppCommandLine
         Description = "Developer keys: Z steps the level back, X wins and returns to the title, W wins.",
     };
 
+    private readonly Option<bool> promoDemo = new("--promo-demo")
+    {
+        Description = "Show the house ads from a demo server inside the app (on 127.0.0.1), with demo clips and store pages.",
+    };
+
     private readonly Option<Engine.LogLevel> logLevel = new("--log-level")
     {
         Description = "The least important log lines shown: debug, info (the default) or error.",
@@ -101,6 +106,7 @@ internal sealed class AppCommandLine
         root.Options.Add(screenshot);
         root.Options.Add(size);
         root.Options.Add(debugKeys);
+        root.Options.Add(promoDemo);
         root.Options.Add(logLevel);
         updatePathPoints.Arguments.Add(contentFolder);
         root.Subcommands.Add(updatePathPoints);
@@ -251,6 +257,7 @@ internal sealed class AppCommandLine
         ScreenshotPath = parsed.GetValue(screenshot),
         WindowSize = parsed.GetValue(size),
         DebugKeys = parsed.GetValue(debugKeys),
+        PromoDemo = parsed.GetValue(promoDemo),
         LogLevel = parsed.GetValue(logLevel),
     };
 }

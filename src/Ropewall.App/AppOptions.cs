@@ -34,6 +34,9 @@ internal sealed record AppOptions
     /// <summary>The developer keys Z, X and W step the level back, win and return, and win.</summary>
     public bool DebugKeys { get; init; }
 
+    /// <summary>The house ads come from a demo server inside the app, on 127.0.0.1.</summary>
+    public bool PromoDemo { get; init; }
+
     /// <summary>The least important log lines that are written.</summary>
     public Engine.LogLevel LogLevel { get; init; } = Engine.LogLevel.Info;
 

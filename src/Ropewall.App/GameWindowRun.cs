@@ -1,4 +1,5 @@
 using Ropewall.App.Match;
+using Ropewall.App.PromoDemo;
 using Ropewall.Engine;
 
 namespace Ropewall.App;
@@ -13,6 +14,7 @@ internal static class GameWindowRun
             return 1;
         }
 
+        using var promoDemo = options.PromoDemo ? PromoDemoServer.Start(ContentRoot.Folder) : null;
         using (engine)
         {
             // A size on the command line is for this run; otherwise the window opens as the player last left it, and is kept so again.
@@ -27,7 +29,7 @@ internal static class GameWindowRun
             try
             {
                 // The scene is set up once the window is open, so the bot, when asked for, replaces the window's input.
-                BootScene.Load(engine, ContentRoot.Folder);
+                BootScene.Load(engine, ContentRoot.Folder, promoDemo);
                 engine.Addresses = AddressOpener.Desktop();
                 return WindowRunner.Run(engine, limits, _ => MatchSetup.Load(engine, options));
             }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Ropewall.App.Match;
+using Ropewall.App.PromoDemo;
 using Ropewall.Engine;
 
 namespace Ropewall.App;
@@ -31,11 +32,12 @@ internal sealed class HeadlessRunner(AppOptions options)
         }
 
         engine.InputSource = new ScriptedInput();
+        using var promoDemo = options.PromoDemo ? PromoDemoServer.Start(ContentRoot.Folder) : null;
         using (engine)
         {
             try
             {
-                BootScene.Load(engine, ContentRoot.Folder);
+                BootScene.Load(engine, ContentRoot.Folder, promoDemo);
                 MatchSetup.Load(engine, options);
             }
             catch (InvalidDataException e)

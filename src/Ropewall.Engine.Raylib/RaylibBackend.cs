@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Ropewall.Engine.Audio;
+using Ropewall.Engine.Raylib.Audio;
 using RL = Raylib_cs.Raylib;
 
 namespace Ropewall.Engine.Raylib;
@@ -13,6 +15,7 @@ public sealed class RaylibBackend : IDisposable
     private readonly RaylibInput input = new();
     private readonly FramePacer pacer;
     private RaylibFrameRenderer? renderer;
+    private IAudioBackend? audio;
     private bool closePressed;
     private bool minimized;
     private bool focused = true;
@@ -47,6 +50,8 @@ public sealed class RaylibBackend : IDisposable
         backend.renderer = new RaylibFrameRenderer();
         engine.Renderer = backend.renderer;
         engine.InputSource = backend.input;
+        backend.audio = RaylibAudio.Open();
+        engine.Audio.Backend = backend.audio;
         engine.Device.Vibration = new GamepadRumble();
         backend.WindowedSize = (options.Width, options.Height);
         backend.UpdateScreen();
@@ -135,6 +140,9 @@ public sealed class RaylibBackend : IDisposable
             engine.InputSource = null;
         }
 
+        // The engine keeps the closed device, which plays nothing: its clips and streams were made on it.
+        audio?.Dispose();
+        audio = null;
         if (engine.Device.Vibration is GamepadRumble)
         {
             engine.Device.Vibration = null;

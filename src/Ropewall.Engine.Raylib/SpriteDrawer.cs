@@ -10,6 +10,7 @@ internal sealed class SpriteDrawer : IDisposable
     private const int Quads = 7;
 
     private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<Engine.UI.Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly List<SpriteRenderer> visible = [];
 
     public void Collect(SpriteRenderer sprite)
@@ -43,6 +44,12 @@ internal sealed class SpriteDrawer : IDisposable
         }
 
         textures.Clear();
+        foreach (var texture in uploaded.Values)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        uploaded.Clear();
     }
 
     private void Draw(SpriteRenderer sprite, RibbonDrawer.Eye eye)
@@ -70,15 +77,16 @@ internal sealed class SpriteDrawer : IDisposable
             return transform.Position + (eye.Right * x * scale.X) + (eye.Up * y * scale.Y);
         }
 
-        Rlgl.SetTexture(TextureOf(sprite.sprite));
+        var (textureId, uv) = TextureOf(sprite.sprite, new Engine.UI.Rect(0, 0, fill, 1));
+        Rlgl.SetTexture(textureId);
         Rlgl.CheckRenderBatchLimit(4);
         Rlgl.Begin(Quads);
         var c = RaylibConvert.ToRaylib(sprite.color);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Vertex(Corner(left, bottom), 0, 1);
-        Vertex(Corner(right, bottom), fill, 1);
-        Vertex(Corner(right, top), fill, 0);
-        Vertex(Corner(left, top), 0, 0);
+        Vertex(Corner(left, bottom), uv.X, 1 - uv.Y);
+        Vertex(Corner(right, bottom), uv.XMax, 1 - uv.Y);
+        Vertex(Corner(right, top), uv.XMax, 1 - uv.YMax);
+        Vertex(Corner(left, top), uv.X, 1 - uv.YMax);
         Rlgl.End();
     }
 
@@ -88,12 +96,26 @@ internal sealed class SpriteDrawer : IDisposable
         Rlgl.Vertex3f(point.X, point.Y, point.Z);
     }
 
-    /// <summary>The sprite's texture, loaded once per file; the batch's white texture for a plain sprite.</summary>
-    private uint TextureOf(Engine.UI.Sprite? sprite)
+    /// <summary>
+    /// The sprite's texture, loaded once per file or texture, and the part of it that <paramref name="source"/>
+    /// (0..1 of the sprite, v up) covers; the batch's white texture for a plain sprite.
+    /// </summary>
+    private (uint Id, Engine.UI.Rect Uv) TextureOf(Engine.UI.Sprite? sprite, Engine.UI.Rect source)
     {
+        if (sprite?.Texture is { } inMemory)
+        {
+            if (!uploaded.TryGetValue(inMemory, out var made))
+            {
+                made = UI.SpriteTextures.Upload(inMemory);
+                uploaded.Add(inMemory, made);
+            }
+
+            return (made.Id, UI.SpriteTextures.Uv(sprite, source, made));
+        }
+
         if (sprite?.TexturePath is not { } path)
         {
-            return Rlgl.GetTextureIdDefault();
+            return (Rlgl.GetTextureIdDefault(), source);
         }
 
         if (!textures.TryGetValue(path, out var texture))
@@ -111,6 +133,6 @@ internal sealed class SpriteDrawer : IDisposable
             textures.Add(path, texture);
         }
 
-        return texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id;
+        return (texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id, source);
     }
 }

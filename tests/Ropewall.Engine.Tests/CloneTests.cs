@@ -91,6 +91,59 @@ public sealed class CloneTests : IDisposable
         Assert.Same(parent.Transform, keptInWorld.Transform.Parent);
     }
 
+    [Fact]
+    public void A_copy_kept_in_the_world_keeps_its_world_scale_and_every_listener_of_its_template_bound_to_its_own_parts()
+    {
+        var holder = Scene.Make("Holder", templates);
+        holder.Transform.LocalScale = new Vector3(2, 3, 4);
+        var template = Scene.Make("Panel", holder);
+        template.Transform.LocalScale = new Vector3(0.5f, 1, 2);
+        var part = Scene.Make("Part", template);
+        var signal = template.AddComponent<Signal>();
+        var ears = part.AddComponent<Ears>();
+        var outside = new List<string>();
+        signal.changed.AddListener(ears.Hear);
+        signal.changed.AddListener(() => outside.Add("changed"));
+        signal.counted.AddListener(ears.Count);
+        var button = part.AddComponent<Ropewall.Engine.UI.Button>();
+        button.onClick.Add(ears.Hear);
+        button.onClick.Add((Action)ears.Hear + ears.Hear);
+        var stage = Scene.Make("Stage");
+        stage.Transform.LocalScale = new Vector3(4, 4, 4);
+
+        var copy = GameObject.Instantiate(signal, stage.Transform, keepWorld: true);
+        var copyEars = copy.Transform.Find("Part")!.GetComponent<Ears>()!;
+        copy.changed.Invoke();
+        copy.counted.Invoke(5);
+        copyEars.GetComponent<Ropewall.Engine.UI.Button>()!.Click();
+
+        Assert.Equal(new Vector3(1, 3, 8), copy.Transform.LossyScale);
+        Assert.Equal(new Vector3(0.25f, 0.75f, 2), copy.Transform.LocalScale);
+        Assert.Equal(["heard", "counted 5", "heard", "heard", "heard"], copyEars.Heard);
+        Assert.Empty(ears.Heard);
+        Assert.Equal(["changed"], outside);
+        Assert.Equal(2, signal.changed.ListenerCount);
+        Assert.Equal(2, copy.changed.ListenerCount);
+    }
+
+    private sealed class Signal : Behaviour
+    {
+        [Designer]
+        public readonly GameEvent changed = new();
+
+        [Designer]
+        public readonly GameEvent<int> counted = new();
+    }
+
+    private sealed class Ears : Behaviour
+    {
+        public List<string> Heard { get; } = new();
+
+        public void Hear() => Heard.Add("heard");
+
+        public void Count(int value) => Heard.Add($"counted {value}");
+    }
+
     private sealed class Wiring : Behaviour
     {
         [Designer]
@@ -109,7 +162,7 @@ public sealed class CloneTests : IDisposable
         public Transform?[]? nodes;
 
         [Designer]
-        public List<GameObject>? objects;
+        public List<GameObject>? objects = new();
 
         [Designer]
         public float[]? speeds;

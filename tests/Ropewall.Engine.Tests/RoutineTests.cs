@@ -1,5 +1,6 @@
 using System.Collections;
 using Ropewall.Engine.Tests.Support;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests;
 
@@ -171,6 +172,7 @@ public sealed class RoutineTests : IDisposable
         Assert.NotSame(self, next);
         Assert.False(self.IsRunning);
         Assert.Equal(["next"], journal.Entries);
+        Assert.Equal(0, engine.Faults.Count);
     }
 
     [Fact]
@@ -189,6 +191,7 @@ public sealed class RoutineTests : IDisposable
         Assert.False(a.IsRunning);
         Assert.False(b.IsRunning);
         Assert.Equal(0, engine.Routines.RunningCount);
+        Assert.Equal(0, engine.Faults.Count);
     }
 
     [Fact]
@@ -215,21 +218,13 @@ public sealed class RoutineTests : IDisposable
     [Fact]
     public void A_routine_cannot_start_on_an_inactive_object()
     {
-        var log = new MemoryLogSink();
-        Log.Sink = log;
-        try
-        {
-            host.GameObject.SetActive(false);
-            var routine = host.StartRoutine(Steps(2, null));
+        using var log = new LogCapture();
+        host.GameObject.SetActive(false);
+        var routine = host.StartRoutine(Steps(2, null));
 
-            Assert.False(routine.IsRunning);
-            Assert.Empty(journal.Entries);
-            Assert.Single(log.Lines, line => line.Level == LogLevel.Error);
-        }
-        finally
-        {
-            Log.Sink = null!;
-        }
+        Assert.False(routine.IsRunning);
+        Assert.Empty(journal.Entries);
+        Assert.Single(log.Lines, line => line.Level == LogLevel.Error);
     }
 
     [Fact]
@@ -267,23 +262,55 @@ public sealed class RoutineTests : IDisposable
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void A_routine_that_throws_ends_and_the_rest_of_its_batch_resumes_once_per_wait(bool timed)
+    public void A_routine_that_throws_ends_alone_and_the_rest_of_its_batch_resumes_in_the_same_frame(bool timed)
     {
-        RoutineWait? wait = timed ? new ScaledDelay(0) : null;
-        var before = host.StartRoutine(Steps(4, wait));
-        host.StartRoutine(ThrowsOnResume(wait));
-        var after = host.StartRoutine(Steps(4, wait));
-        journal.Clear();
+        var log = new MemoryLogSink();
+        Log.Sink = log;
+        try
+        {
+            RoutineWait? wait = timed ? new ScaledDelay(0) : null;
+            var before = host.StartRoutine(Steps(4, wait));
+            var failing = host.StartRoutine(ThrowsOnResume(wait));
+            var after = host.StartRoutine(Steps(4, wait));
+            journal.Clear();
 
-        Assert.Throws<InvalidOperationException>(() => engine.Tick(0.25f));
-        engine.Tick(0.25f);
-        engine.Tick(0.25f);
+            engine.Tick(0.25f);
+            engine.Tick(0.25f);
+            engine.Tick(0.25f);
 
-        Assert.Equal(
-            ["step 2 at frame 2", "step 3 at frame 3", "step 2 at frame 3", "step 4 at frame 4", "step 3 at frame 4"],
-            journal.Entries);
-        Assert.False(before.IsRunning);
-        Assert.True(after.IsRunning);
+            Assert.Equal(
+                ["step 2 at frame 2", "step 2 at frame 2", "step 3 at frame 3", "step 3 at frame 3", "step 4 at frame 4", "step 4 at frame 4"],
+                journal.Entries);
+            Assert.False(failing.IsRunning);
+            Assert.False(before.IsRunning);
+            Assert.False(after.IsRunning);
+            var line = Assert.Single(log.Lines);
+            Assert.StartsWith("a routine ThrowsOnResume of Host on 'Host' threw", line.Message, StringComparison.Ordinal);
+            Assert.Contains("A routine failed.", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.Sink = null!;
+        }
+    }
+
+    [Fact]
+    public void A_wait_started_in_a_physics_step_is_measured_from_that_steps_time()
+    {
+        var starter = new GameObject("Starter").AddComponent<StartsWaitInAStep>();
+        engine.Tick(1f / 60f);
+
+        // Four steps in one frame: the wait of 2/60 s starts in the first, 3/60 s or more before the frame's time.
+        starter.Armed = true;
+        engine.Tick(4f / 60f);
+        Assert.True(engine.Clock.Time - starter.StartedAt >= (3f / 60f) - 1e-5f, $"started at {starter.StartedAt} in a frame at {engine.Clock.Time}");
+        Assert.Null(starter.ResumedAt);
+
+        // So it is due in the very next frame, not 2/60 s after the end of the frame it began in.
+        engine.Tick(1f / 60f);
+
+        Assert.NotNull(starter.ResumedAt);
+        Assert.True(starter.ResumedAt >= starter.StartedAt + (2f / 60f) - 1e-5f);
     }
 
     [Fact]
@@ -367,6 +394,33 @@ public sealed class RoutineTests : IDisposable
         protected internal override void OnFrame() => OnEveryFrame?.Invoke();
 
         private void Ring() => Journal?.Add("ring");
+    }
+
+    private sealed class StartsWaitInAStep : Behaviour
+    {
+        private readonly ScaledDelay wait = new(2f / 60f);
+
+        public bool Armed { get; set; }
+
+        public float StartedAt { get; private set; }
+
+        public float? ResumedAt { get; private set; }
+
+        protected internal override void OnPhysicsStep()
+        {
+            if (Armed)
+            {
+                Armed = false;
+                StartRoutine(Wait());
+            }
+        }
+
+        private IEnumerator Wait()
+        {
+            StartedAt = Time.Now;
+            yield return wait;
+            ResumedAt = Time.Now;
+        }
     }
 
     private sealed class StartsRoutineOnCreate : Behaviour

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ropewall.Engine;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests;
 
@@ -25,6 +26,7 @@ public sealed class InputTests
             scene.Backend.RunFrame();
         }
 
+        ChildProcess.WaitForExit(click, "xdotool's click and key", TimeSpan.Zero);
         for (var i = 0; i < 10; i++)
         {
             scene.Backend.RunFrame();

@@ -68,7 +68,7 @@ public sealed class LivelyScreensWindowTests
         backend.CaptureFrame(Screenshots.PathFor("win-counted.png"));
 
         Assert.Equal(("4 / 4", "Level 8"), (win.rivalsNumber!.text.text, win.levelNumber!.text.text));
-        Assert.Equal(4, win.RivalTiles.Count);
+        Assert.Equal(4, win.RivalNames.Count);
         Assert.True(camera.Position.Z > playDepth + 3f, $"the camera came closer to the winner: from z {playDepth} to {camera.Position.Z}");
         Assert.True(stage.goalFlag!.blocks.All(b => !b.IsKinematic), "the win let the flag's blocks go");
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests;
 
@@ -40,8 +41,9 @@ internal static partial class WindowCloseButton
     private static ulong FindWindow(string title)
     {
         using var search = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--name", title }, RedirectStandardOutput = true })!;
-        var ids = search.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        search.WaitForExit();
+        var output = search.StandardOutput.ReadToEndAsync();
+        ChildProcess.WaitForExit(search, "xdotool search", TimeSpan.FromSeconds(10));
+        var ids = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(ids);
         return ulong.Parse(ids[0], System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Diagnostics;
 using Ropewall.App;
 using Ropewall.Engine;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests;
 
@@ -66,7 +67,7 @@ public sealed class WindowRunnerTests
             if (!EscapeSeen && frames % 30 == 3)
             {
                 using var tap = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--sync", "--name", GameInfo.Title, "key", "--window", "%1", "Escape" } })!;
-                tap.WaitForExit();
+                ChildProcess.WaitForExit(tap, "xdotool's Escape key", TimeSpan.FromSeconds(10));
             }
 
             if (Input.KeyPressed(Key.Escape) && !EscapeSeen)

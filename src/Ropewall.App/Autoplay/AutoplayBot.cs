@@ -10,17 +10,26 @@ namespace Ropewall.App.Autoplay;
 
 /// <summary>
 /// Plays the match scene through the pointer, as a player would: it taps the title to start, puts a finger
-/// down and drags toward the nearest live enemy (sliding along a wall that holds it up), lifts it once it is
-/// close, and taps the button of the win or fail screen to go on. Its pointer reaches the game by the same
-/// path as the mouse.
+/// down and drags toward the nearest live enemy (sliding along a wall that holds it up), lifts it once the
+/// enemy is ahead within striking reach, backs off from an enemy too close to strike, and taps the button
+/// of the win or fail screen to go on. Its pointer reaches the game by the same path as the mouse.
 /// </summary>
 internal sealed class AutoplayBot : IInputSource
 {
     /// <summary>Drag length in pixels: well past the joystick's full force on any common screen.</summary>
     private const float DragPixels = 300f;
 
-    /// <summary>Within this distance of its enemy the finger lets go, so the climber clings and strikes.</summary>
-    private const float EngageDistance = 1.5f;
+    /// <summary>
+    /// A climber strikes an enemy that is near its upper half and clear of its lower half, and its upper half is
+    /// the side it last steered toward. So the bot lets go with the enemy this far ahead, facing it: nearer, the
+    /// enemy touches the lower half too and nobody strikes; farther, it is out of reach.
+    /// </summary>
+    private const float StrikeNear = 1.6f;
+
+    private const float StrikeFar = 2.1f;
+
+    /// <summary>The torso faces the enemy when its up direction is within about 25 degrees of it.</summary>
+    private const float FacingCosine = 0.9f;
 
     /// <summary>Seconds a player looks at a title, win or fail screen before tapping.</summary>
     private const float ReadSeconds = 0.5f;
@@ -117,10 +126,27 @@ internal sealed class AutoplayBot : IInputSource
 
         var offset = enemy.BodyPosition - local.BodyPosition;
         var flat = new Vector2(offset.X, offset.Y);
-        if (flat.Length() <= EngageDistance)
+        var distance = flat.Length();
+        var towardEnemy = distance > 0f ? flat / distance : Vector2.UnitY;
+        Vector2 drag;
+        if (distance > StrikeFar)
+        {
+            drag = DragDirection(local, towardEnemy);
+        }
+        else if (distance < StrikeNear)
+        {
+            // Too close to strike or be struck: back off, and slide along a wall that blocks the way back.
+            drag = DragDirection(local, -towardEnemy);
+        }
+        else if (Vector2.Dot(Up(local), towardEnemy) >= FacingCosine)
         {
             Lift();
             return;
+        }
+        else
+        {
+            // In reach but turned away: one short drag toward the enemy turns the torso to face it.
+            drag = towardEnemy;
         }
 
         var centre = ScreenCentre();
@@ -132,7 +158,13 @@ internal sealed class AutoplayBot : IInputSource
             return;
         }
 
-        pointer.PointerMove(centre + (DragDirection(local, Vector2.Normalize(flat)) * DragPixels));
+        pointer.PointerMove(centre + (drag * DragPixels));
+    }
+
+    private static Vector2 Up(Player climber)
+    {
+        var up = climber.body!.Transform.Up;
+        return new Vector2(up.X, up.Y);
     }
 
     // Dragging straight at an enemy behind a wall gets nowhere; like a player, the bot then slides along the

@@ -184,9 +184,9 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
         }
 
         var border = sprite.Border;
-        if (border == Vector4.Zero)
+        if (border == Vector4.Zero || sprite.Texture != null)
         {
-            QuadBatch.Quad(texture.Id, map, area, source, color);
+            QuadBatch.Quad(texture.Id, map, area, SpriteTextures.Uv(sprite, source, texture), color);
             return;
         }
 

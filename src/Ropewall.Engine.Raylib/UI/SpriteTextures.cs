@@ -12,6 +12,7 @@ internal sealed class SpriteTextures : IDisposable
 
     private readonly Dictionary<string, Texture2D?> files = new(StringComparer.Ordinal);
     private readonly Dictionary<PixelTexture, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Engine.UI.Texture, Texture2D> inMemory = new(ReferenceEqualityComparer.Instance);
     private readonly string contentRoot;
     private Texture2D? disc;
 
@@ -23,6 +24,17 @@ internal sealed class SpriteTextures : IDisposable
     /// <summary>The sprite's picture, or none when its file is missing or unreadable (it is then drawn plain, once logged).</summary>
     public Texture2D? Of(Sprite sprite)
     {
+        if (sprite.Texture is { } pixels)
+        {
+            if (!inMemory.TryGetValue(pixels, out var made))
+            {
+                made = Upload(pixels);
+                inMemory[pixels] = made;
+            }
+
+            return made;
+        }
+
         if (sprite.TexturePath == null)
         {
             return null;
@@ -89,6 +101,12 @@ internal sealed class SpriteTextures : IDisposable
         }
 
         files.Clear();
+        foreach (var texture in inMemory.Values)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        inMemory.Clear();
         if (disc is { } made)
         {
             RL.UnloadTexture(made);
@@ -114,6 +132,45 @@ internal sealed class SpriteTextures : IDisposable
 
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    /// <summary>A part of a sprite (0..1 of it, v up) as a part of its texture; a whole file is its own part.</summary>
+    public static Rect Uv(Sprite sprite, Rect source, Texture2D texture)
+    {
+        if (sprite.Texture == null)
+        {
+            return source;
+        }
+
+        var part = sprite.TextureRect;
+        var width = (float)texture.Width;
+        var height = (float)texture.Height;
+        return new Rect(
+            (part.X + (source.X * part.Width)) / width,
+            (part.Y + (source.Y * part.Height)) / height,
+            source.Width * part.Width / width,
+            source.Height * part.Height / height);
+    }
+
+    /// <summary>A texture in memory on the GPU, filtered bilinearly.</summary>
+    public static unsafe Texture2D Upload(Engine.UI.Texture source)
+    {
+        // Raylib wants rows top first; the engine keeps them bottom first.
+        var row = source.Width * 4;
+        var pixels = new byte[row * source.Height];
+        var from = source.Pixels;
+        for (var y = 0; y < source.Height; y++)
+        {
+            from.Slice(y * row, row).CopyTo(pixels.AsSpan((source.Height - 1 - y) * row, row));
+        }
+
+        fixed (byte* data = pixels)
+        {
+            var image = new Raylib_cs.Image { Data = data, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var texture = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+            return texture;
+        }
     }
 
     private static unsafe Texture2D MakeDisc()

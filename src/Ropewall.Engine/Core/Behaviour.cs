@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Ropewall.Engine;
 
@@ -6,8 +7,14 @@ namespace Ropewall.Engine;
 /// A component with behaviour: an enabled flag, the hooks the loop calls, and the routines it owns.
 /// Hooks run in this order for an object that becomes active: created, enabled, then started before its first frame.
 /// </summary>
+/// <remarks>Every behaviour type keeps its methods too: hooks are looked up, and delayed calls found, by name.</remarks>
+[DynamicallyAccessedMembers(BehaviourMembers)]
 public abstract class Behaviour : Component
 {
+    /// <summary>What the hook lookup and calls by name read of a behaviour's type, beside what copying reads.</summary>
+    internal const DynamicallyAccessedMemberTypes BehaviourMembers =
+        ComponentMembers | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     // A template's disabled behaviour stays disabled in its copies.
     [Designer]
     private bool enabled = true;
@@ -43,6 +50,9 @@ public abstract class Behaviour : Component
     internal int[] HookSlots { get; } = [-1, -1, -1];
 
     internal List<Routine>? OwnedRoutines { get; set; }
+
+    /// <summary>One bit per <see cref="HookSite"/> whose first fault has been logged.</summary>
+    internal int LoggedFaults { get; set; }
 
     private DelayedCall? invokeCall;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ropewall.Engine;
@@ -17,9 +18,20 @@ internal static class BehaviourHookCache
 {
     private static readonly ConcurrentDictionary<Type, BehaviourHooks> Cache = new();
 
-    public static BehaviourHooks Of(Type type) => Cache.GetOrAdd(type, Scan);
+    public static BehaviourHooks Of([DynamicallyAccessedMembers(Methods)] Type type)
+    {
+        if (!Cache.TryGetValue(type, out var hooks))
+        {
+            hooks = Scan(type);
+            Cache[type] = hooks;
+        }
 
-    private static BehaviourHooks Scan(Type type)
+        return hooks;
+    }
+
+    private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
+    private static BehaviourHooks Scan([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var hooks = BehaviourHooks.None;
         if (Overrides(type, "OnPhysicsStep"))
@@ -40,7 +52,7 @@ internal static class BehaviourHookCache
         return hooks;
     }
 
-    private static bool Overrides(Type type, string name)
+    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
     {
         var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
         return method != null && method.DeclaringType != typeof(Behaviour);

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Ropewall.Engine;
 
@@ -30,12 +31,13 @@ internal sealed class Cloner
         var rootTransform = root.Transform;
         if (parent != null)
         {
-            var world = (template.Transform.Position, template.Transform.Rotation);
+            var world = (template.Transform.Position, template.Transform.Rotation, template.Transform.LossyScale);
             rootTransform.SetParentSilently(parent);
             if (keepWorld)
             {
                 rootTransform.Position = world.Position;
                 rootTransform.Rotation = world.Rotation;
+                rootTransform.SetLossyScale(world.LossyScale);
             }
         }
         else
@@ -86,11 +88,16 @@ internal sealed class Cloner
         return copy;
     }
 
-    private static Component NewComponent(Type type) =>
-        Factories.GetOrAdd(type, static t =>
+    private static Component NewComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
+    {
+        if (!Factories.TryGetValue(type, out var factory))
         {
-            var constructor = t.GetConstructor(Type.EmptyTypes)
-                ?? throw new InvalidOperationException($"{t.Name} needs a constructor without arguments to be copied.");
-            return () => (Component)constructor.Invoke(null);
-        })();
+            var constructor = type.GetConstructor(Type.EmptyTypes)
+                ?? throw new InvalidOperationException($"{type.Name} needs a constructor without arguments to be copied.");
+            factory = () => (Component)constructor.Invoke(null);
+            Factories[type] = factory;
+        }
+
+        return factory();
+    }
 }

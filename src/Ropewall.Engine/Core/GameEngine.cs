@@ -1,3 +1,4 @@
+using Ropewall.Engine.Audio;
 using Ropewall.Engine.Web;
 
 namespace Ropewall.Engine;
@@ -17,9 +18,11 @@ public sealed class GameEngine : IDisposable
         Random = new GameRandom(seed);
         Objects = new ObjectRegistry();
         Lifecycle = new Lifecycle(this);
-        Routines = new RoutineScheduler(Clock);
+        Faults = new HookFaults(Clock);
+        Routines = new RoutineScheduler(Clock, Faults);
         Cloner = new Cloner(this);
         Scenes = new SceneManager(this);
+        Audio = new AudioSystem(this);
         Device = new DeviceFacts(Screen);
         Web = new WebService
         {
@@ -48,15 +51,14 @@ public sealed class GameEngine : IDisposable
     /// <summary>Where pages and mail addresses are opened; records them and starts nothing until the app gives it the desktop's opener.</summary>
     public AddressOpener Addresses { get; set; } = AddressOpener.RecordOnly();
 
-    /// <summary>The calendar clock for dates (last access, cache ages); tests put a fake one here.</summary>
-    public TimeProvider TimeProvider { get; set; } = TimeProvider.System;
-
     public IInputSource? InputSource { get; set; }
 
     public IFrameRenderer? Renderer { get; set; }
 
     public AnalyticsClient Analytics { get; } = new();
 
+    /// <summary>Sound: silent until a window backend gives it a device.</summary>
+    public AudioSystem Audio { get; }
     /// <summary>Web requests and the cache folder of downloads.</summary>
     public WebService Web { get; }
 
@@ -69,7 +71,16 @@ public sealed class GameEngine : IDisposable
     /// <summary>The stored settings; in memory until the app opens the file-backed store of its data folder.</summary>
     public SettingsStore Settings { get; set; } = SettingsStore.InMemory();
 
+    /// <summary>
+    /// The calendar clock with its time zone, for what counts days and dates; the frame clock is
+    /// <see cref="Clock"/>. The app hands in the system's; tests hand in their own.
+    /// </summary>
+    public TimeProvider WallClock { get; set; } = TimeProvider.System;
+
     public IReadOnlyList<GameObject> RootObjects => Objects.Roots;
+
+    /// <summary>The exceptions that hooks and routines threw, caught so that the frame goes on.</summary>
+    public HookFaults Faults { get; }
 
     public bool IsDisposed { get; private set; }
 
@@ -90,6 +101,7 @@ public sealed class GameEngine : IDisposable
     {
         current = this;
         Clock.BeginFrame(realDelta);
+        Audio.Update(realDelta);
         Lifecycle.RunPendingStarts();
 
         while (Clock.TryBeginStep())
@@ -99,15 +111,16 @@ public sealed class GameEngine : IDisposable
 
         InputSource?.Sample(InputFrame);
         Lifecycle.RunPendingStarts();
-        RunHooks(Lifecycle.Frame, static b => b.OnFrame());
+        RunHooks(Lifecycle.Frame, HookSite.OnFrame, static b => b.OnFrame());
         Routines.ResumeFrame();
 
-        RunHooks(Lifecycle.LateFrame, static b => b.OnLateFrame());
+        RunHooks(Lifecycle.LateFrame, HookSite.OnLateFrame, static b => b.OnLateFrame());
         Renderer?.Render(this);
 
         Routines.ResumeEndOfFrame();
         Lifecycle.FlushDestroys();
         Scenes.LoadPending();
+        Faults.WriteRepeats();
     }
 
     /// <summary>Runs frames of <paramref name="frameSeconds"/> until <paramref name="seconds"/> of real time have passed.</summary>
@@ -120,9 +133,9 @@ public sealed class GameEngine : IDisposable
         }
     }
 
-    public void PauseApp(bool paused) => Broadcast(b => b.OnAppPause(paused));
+    public void PauseApp(bool paused) => Broadcast(HookSite.OnAppPause, b => b.OnAppPause(paused));
 
-    public void FocusApp(bool focused) => Broadcast(b => b.OnAppFocus(focused));
+    public void FocusApp(bool focused) => Broadcast(HookSite.OnAppFocus, b => b.OnAppFocus(focused));
 
     public void Dispose()
     {
@@ -147,13 +160,13 @@ public sealed class GameEngine : IDisposable
     private void RunPhysicsStep()
     {
         Lifecycle.RunPendingStarts();
-        RunHooks(Lifecycle.PhysicsStep, static b => b.OnPhysicsStep());
+        RunHooks(Lifecycle.PhysicsStep, HookSite.OnPhysicsStep, static b => b.OnPhysicsStep());
         Physics?.Step(Clock.FixedDeltaTime);
         Routines.ResumeAfterPhysicsStep();
         Clock.InPhysicsStep = false;
     }
 
-    private static void RunHooks(HookList list, Action<Behaviour> hook)
+    private void RunHooks(HookList list, HookSite site, Action<Behaviour> hook)
     {
         var count = list.Count;
         for (var i = 0; i < count; i++)
@@ -161,14 +174,21 @@ public sealed class GameEngine : IDisposable
             var behaviour = list[i];
             if (behaviour is { Started: true, Running: true })
             {
-                hook(behaviour);
+                try
+                {
+                    hook(behaviour);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(behaviour, site, e);
+                }
             }
         }
 
         list.Compact();
     }
 
-    private void Broadcast(Action<Behaviour> hook)
+    private void Broadcast(HookSite site, Action<Behaviour> hook)
     {
         var behaviours = new List<Behaviour>();
         foreach (var root in Objects.Roots.ToArray())
@@ -180,7 +200,14 @@ public sealed class GameEngine : IDisposable
         {
             if (behaviour.Running)
             {
-                hook(behaviour);
+                try
+                {
+                    hook(behaviour);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(behaviour, site, e);
+                }
             }
         }
     }

@@ -78,13 +78,13 @@ internal sealed class Lifecycle
         {
             behaviour.Running = true;
             Register(behaviour);
-            behaviour.OnEnabled();
+            Call(behaviour, HookSite.OnEnabled, static b => b.OnEnabled());
         }
         else
         {
             behaviour.Running = false;
             Unregister(behaviour);
-            behaviour.OnDisabled();
+            Call(behaviour, HookSite.OnDisabled, static b => b.OnDisabled());
         }
     }
 
@@ -101,7 +101,7 @@ internal sealed class Lifecycle
                 if (behaviour.Running && !behaviour.Started)
                 {
                     behaviour.Started = true;
-                    behaviour.OnStart();
+                    Call(behaviour, HookSite.OnStart, static b => b.OnStart());
                 }
             }
 
@@ -204,13 +204,25 @@ internal sealed class Lifecycle
         component.GameObject.DetachComponent(component);
     }
 
-    private static void Finish(Component component)
+    private void Finish(Component component)
     {
         component.IsDestroyed = true;
         component.OnDestroyedInternal();
         if (component is Behaviour { Created: true } behaviour)
         {
-            behaviour.OnDestroyed();
+            Call(behaviour, HookSite.OnDestroyed, static b => b.OnDestroyed());
+        }
+    }
+
+    private void Call(Behaviour behaviour, HookSite site, Action<Behaviour> hook)
+    {
+        try
+        {
+            hook(behaviour);
+        }
+        catch (Exception e)
+        {
+            engine.Faults.Report(behaviour, site, e);
         }
     }
 
@@ -329,7 +341,7 @@ internal sealed class Lifecycle
         }
 
         behaviour.Created = true;
-        behaviour.OnCreate();
+        Call(behaviour, HookSite.OnCreate, static b => b.OnCreate());
     }
 
     private void Register(Behaviour behaviour)

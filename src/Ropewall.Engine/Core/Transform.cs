@@ -225,15 +225,21 @@ public class Transform : Component
         {
             Position = position;
             Rotation = rotation;
-            var parentScale = parent?.LossyScale ?? Vector3.One;
-            LocalScale = new Vector3(
-                parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
-                parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
-                parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
+            SetLossyScale(scale);
         }
 
         MarkDirty();
         GameObject.Engine.Lifecycle.RefreshActivation(GameObject);
+    }
+
+    /// <summary>Sets the local scale that gives this node the world scale <paramref name="scale"/> under its parent.</summary>
+    internal void SetLossyScale(Vector3 scale)
+    {
+        var parentScale = parent?.LossyScale ?? Vector3.One;
+        LocalScale = new Vector3(
+            parentScale.X == 0 ? scale.X : scale.X / parentScale.X,
+            parentScale.Y == 0 ? scale.Y : scale.Y / parentScale.Y,
+            parentScale.Z == 0 ? scale.Z : scale.Z / parentScale.Z);
     }
 
     internal void DetachFromParentForDestroy()

@@ -2,9 +2,10 @@ namespace Ropewall.Engine;
 
 /// <summary>
 /// An event without arguments that content and code bind listeners to. Listeners run in the order they were
-/// added; one added or removed while the event runs takes effect from the next run.
+/// added; one added or removed while the event runs takes effect from the next run. Marked as a designer
+/// field, an event's listeners go with its component's copies.
 /// </summary>
-public sealed class GameEvent
+public sealed class GameEvent : ICopyableEvent
 {
     private readonly List<Action> listeners = new();
 
@@ -27,6 +28,17 @@ public sealed class GameEvent
     }
 
     public void RemoveAllListeners() => listeners.Clear();
+
+    void ICopyableEvent.CopyListeners(object? source, CloneMap map)
+    {
+        if (source is GameEvent template)
+        {
+            foreach (var listener in template.listeners)
+            {
+                listeners.Add((Action)map.RemapObject(listener));
+            }
+        }
+    }
 
     public void Invoke()
     {

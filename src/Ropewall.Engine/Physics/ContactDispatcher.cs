@@ -103,13 +103,20 @@ internal static class ContactDispatcher
         {
             if (components[i] is Behaviour { Running: true } behaviour)
             {
-                if (began)
+                try
                 {
-                    behaviour.OnContactBegin(collision);
+                    if (began)
+                    {
+                        behaviour.OnContactBegin(collision);
+                    }
+                    else
+                    {
+                        behaviour.OnContactEnd(collision);
+                    }
                 }
-                else
+                catch (Exception e)
                 {
-                    behaviour.OnContactEnd(collision);
+                    target.Engine.Faults.Report(behaviour, began ? HookSite.OnContactBegin : HookSite.OnContactEnd, e);
                 }
             }
         }
@@ -127,13 +134,20 @@ internal static class ContactDispatcher
         {
             if (components[i] is Behaviour { Running: true } behaviour)
             {
-                if (began)
+                try
                 {
-                    behaviour.OnTriggerBegin(other);
+                    if (began)
+                    {
+                        behaviour.OnTriggerBegin(other);
+                    }
+                    else
+                    {
+                        behaviour.OnTriggerEnd(other);
+                    }
                 }
-                else
+                catch (Exception e)
                 {
-                    behaviour.OnTriggerEnd(other);
+                    target.Engine.Faults.Report(behaviour, began ? HookSite.OnTriggerBegin : HookSite.OnTriggerEnd, e);
                 }
             }
         }

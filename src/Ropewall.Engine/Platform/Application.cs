@@ -6,8 +6,8 @@ public static class Application
     /// <summary>The machine's facts.</summary>
     public static DeviceFacts Device => GameEngine.Required.Device;
 
-    /// <summary>The local date and time of the engine's calendar clock.</summary>
-    public static DateTimeOffset LocalNow => GameEngine.Required.TimeProvider.GetLocalNow();
+    /// <summary>The local date and time of the engine's calendar clock, <see cref="GameEngine.WallClock"/>.</summary>
+    public static DateTimeOffset LocalNow => GameEngine.Required.WallClock.GetLocalNow();
 
     /// <summary>Opens an http, https or mailto address; false when it is refused or nothing could open it.</summary>
     public static bool OpenUrl(string? address) => GameEngine.Required.Addresses.Open(address);

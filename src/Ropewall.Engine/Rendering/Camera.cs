@@ -10,6 +10,9 @@ namespace Ropewall.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    // The depth a point on the camera plane is measured at, so that its side is kept and nothing divides by 0.
+    private const float MinimumDepth = 1e-4f;
+
     private static readonly Matrix4x4 FlipZ = Matrix4x4.CreateScale(1, 1, -1);
 
     [Designer]
@@ -220,10 +223,15 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// The viewport point of a world point: x and y from 0 to 1 across the view, z the distance in front of
+    /// the camera. A point at or behind the camera plane (z ≤ 0) is measured as its mirror image in front,
+    /// so x and y still tell the side it lies on rather than flipping over or growing without bound.
+    /// </summary>
     public Vector3 WorldToViewportPoint(Vector3 world)
     {
         var local = Vector3.Transform(world - Transform.Position, Quaternion.Inverse(Transform.Rotation));
-        var (halfWidth, halfHeight) = HalfExtentsAt(local.Z);
+        var (halfWidth, halfHeight) = HalfExtentsAt(orthographic ? local.Z : MathF.Max(MathF.Abs(local.Z), MinimumDepth));
         return new Vector3(
             0.5f + (0.5f * local.X / halfWidth),
             0.5f + (0.5f * local.Y / halfHeight),

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Ropewall.Engine;
@@ -26,10 +27,22 @@ internal sealed class DelayedCall : IEnumerator
 
     public object? Current => step == 1 ? wait : null;
 
-    public static MethodInfo Find(Behaviour owner, string methodName) =>
-        Methods.GetOrAdd((owner.GetType(), methodName), static key =>
-            key.Item1.GetMethod(key.Item2, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes))
-        ?? throw new MissingMethodException(owner.GetType().Name, methodName);
+    public static MethodInfo Find(Behaviour owner, string methodName)
+    {
+        var type = owner.GetType();
+        if (!Methods.TryGetValue((type, methodName), out var method))
+        {
+            method = Lookup(type, methodName);
+            Methods[(type, methodName)] = method;
+        }
+
+        return method ?? throw new MissingMethodException(type.Name, methodName);
+    }
+
+    private static MethodInfo? Lookup(
+        [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type type,
+        string methodName) =>
+        type.GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
 
     public DelayedCall Arm(MethodInfo target, float delaySeconds)
     {

@@ -12,13 +12,18 @@ internal sealed class RoutineScheduler
     private const double TimeTolerance = 1e-6;
 
     private readonly GameClock clock;
+    private readonly HookFaults faults;
     private readonly RoutineQueue nextFrame = new();
     private readonly RoutineQueue endOfFrame = new();
     private readonly RoutineQueue afterPhysics = new();
     private readonly TimedQueue scaled = new();
     private readonly TimedQueue real = new();
 
-    public RoutineScheduler(GameClock clock) => this.clock = clock;
+    public RoutineScheduler(GameClock clock, HookFaults faults)
+    {
+        this.clock = clock;
+        this.faults = faults;
+    }
 
     public int RunningCount { get; private set; }
 
@@ -91,63 +96,40 @@ internal sealed class RoutineScheduler
     private void Drain(RoutineQueue queue, bool holdThisFrame)
     {
         var batch = queue.TakeBatch();
-        var i = 0;
-        try
+        for (var i = 0; i < batch.Count; i++)
         {
-            for (; i < batch.Count; i++)
+            var routine = batch[i];
+            routine.Waiting = false;
+            if (routine.Ended)
             {
-                var routine = batch[i];
-                routine.Waiting = false;
-                if (routine.Ended)
-                {
-                    continue;
-                }
-
-                if (holdThisFrame && routine.QueuedFrame == clock.FrameCount)
-                {
-                    queue.Add(routine);
-                    continue;
-                }
-
-                Advance(routine);
-            }
-        }
-        finally
-        {
-            // A routine that threw leaves the rest of its batch waiting, each resumed once, later.
-            for (var rest = i + 1; rest < batch.Count; rest++)
-            {
-                queue.Add(batch[rest]);
+                continue;
             }
 
-            batch.Clear();
+            if (holdThisFrame && routine.QueuedFrame == clock.FrameCount)
+            {
+                queue.Add(routine);
+                continue;
+            }
+
+            Advance(routine);
         }
+
+        batch.Clear();
     }
 
     private void DrainDue(TimedQueue queue, double now)
     {
         var batch = queue.TakeDue(now + TimeTolerance, clock.FrameCount);
-        var i = 0;
-        try
+        for (var i = 0; i < batch.Count; i++)
         {
-            for (; i < batch.Count; i++)
+            var routine = batch[i];
+            if (!routine.Ended)
             {
-                var routine = batch[i];
-                if (!routine.Ended)
-                {
-                    Advance(routine);
-                }
+                Advance(routine);
             }
         }
-        finally
-        {
-            for (var rest = i + 1; rest < batch.Count; rest++)
-            {
-                queue.Add(batch[rest]);
-            }
 
-            batch.Clear();
-        }
+        batch.Clear();
     }
 
     private void Advance(Routine routine)
@@ -158,10 +140,12 @@ internal sealed class RoutineScheduler
         {
             more = routine.Body.MoveNext();
         }
-        catch
+        catch (Exception e)
         {
+            // The routine that threw ends; its owner and every other routine go on.
             Finish(routine);
-            throw;
+            faults.Report(routine.Owner, HookSite.Routine, e, NameOf(routine.Body));
+            return;
         }
         finally
         {
@@ -186,7 +170,8 @@ internal sealed class RoutineScheduler
                 nextFrame.Add(routine);
                 break;
             case ScaledDelay delay:
-                routine.ResumeAt = clock.ScaledTimeExact + delay.Seconds;
+                // Inside a physics step now is that step's time, which the frame's clock has already passed.
+                routine.ResumeAt = (clock.InPhysicsStep ? clock.PhysicsTimeExact : clock.ScaledTimeExact) + delay.Seconds;
                 scaled.Add(routine);
                 break;
             case RealDelay delay:
@@ -201,8 +186,17 @@ internal sealed class RoutineScheduler
                 break;
             case var other:
                 Finish(routine);
-                throw new InvalidOperationException($"A routine of '{routine.Owner.Name}' handed back {other.GetType().Name}, which is not a wait.");
+                faults.Report(routine.Owner, HookSite.Routine, new InvalidOperationException($"It handed back {other.GetType().Name}, which is not a wait."), NameOf(routine.Body));
+                break;
         }
+    }
+
+    // An iterator method's class is named "<MethodName>d__N" by the compiler.
+    private static string NameOf(IEnumerator body)
+    {
+        var name = body.GetType().Name;
+        var end = name.IndexOf('>', StringComparison.Ordinal);
+        return name.StartsWith('<') && end > 1 ? name[1..end] : name;
     }
 
     private void Finish(Routine routine)

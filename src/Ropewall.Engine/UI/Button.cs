@@ -21,7 +21,8 @@ public sealed class Button : Behaviour, IPointerDownHandler, IPointerUpHandler, 
     [Designer]
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
 
-    /// <summary>Called in order on every click; callers append.</summary>
+    /// <summary>Called in order on every click; callers append. Copies of the button call the same, each bound to its copy.</summary>
+    [Designer]
     public List<Action> onClick = new();
 
     public bool Interactable

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests.Analytics;
 
@@ -41,21 +42,12 @@ public sealed class AnalyticsClientTests : IDisposable
         Directory.CreateDirectory(folder);
         var blocker = Path.Combine(folder, "not-a-folder");
         File.WriteAllText(blocker, "");
-        var sink = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = sink;
-        try
-        {
-            var client = new AnalyticsClient { FilePath = Path.Combine(blocker, AnalyticsClient.FileName) };
-            client.ProgressionEvent(ProgressionStatus.Start, "Stage 1");
-            client.ProgressionEvent(ProgressionStatus.Fail, "Stage 1");
+        using var sink = new LogCapture();
+        var client = new AnalyticsClient { FilePath = Path.Combine(blocker, AnalyticsClient.FileName) };
+        client.ProgressionEvent(ProgressionStatus.Start, "Stage 1");
+        client.ProgressionEvent(ProgressionStatus.Fail, "Stage 1");
 
-            Assert.Equal(3, client.SentLines.Count);
-            Assert.Single(sink.Lines, l => l.Message.Contains("analytics", StringComparison.OrdinalIgnoreCase));
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        Assert.Equal(3, client.SentLines.Count);
+        Assert.Single(sink.Lines, l => l.Message.Contains("analytics", StringComparison.OrdinalIgnoreCase));
     }
 }

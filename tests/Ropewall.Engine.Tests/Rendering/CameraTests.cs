@@ -30,6 +30,24 @@ public sealed class CameraTests : IDisposable
         AssertClose(new Vector3(640f, 360f, 20f), camera.WorldToScreenPoint(new Vector3(0, 0, 10)));
     }
 
+    [Theory]
+    [InlineData(-5f, 0f, -10f, -1, 0)]
+    [InlineData(5f, 2f, -10f, 1, 1)]
+    [InlineData(-5f, 0f, -20f, -1, 0)]
+    [InlineData(3f, -4f, -15f, 1, -1)]
+    [InlineData(0f, 6f, -40f, 0, 1)]
+    public void A_point_at_or_behind_the_camera_plane_keeps_its_side_and_says_it_is_behind(float x, float y, float z, int sideX, int sideY)
+    {
+        var camera = MakeCamera(new Vector3(0, 0, -10));
+
+        var view = camera.WorldToViewportPoint(new Vector3(x, y, z));
+
+        Assert.True(float.IsFinite(view.X) && float.IsFinite(view.Y), $"projected to {view}");
+        Assert.Equal(sideX, Math.Sign(MathF.Round(view.X - 0.5f, 4)));
+        Assert.Equal(sideY, Math.Sign(MathF.Round(view.Y - 0.5f, 4)));
+        Assert.True(view.Z <= 0);
+    }
+
     [Fact]
     public void OrthographicViewSpansTwiceTheSizeWhateverTheDepth()
     {

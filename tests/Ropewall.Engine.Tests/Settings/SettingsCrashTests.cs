@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests.Settings;
 
@@ -8,13 +9,11 @@ public sealed class SettingsCrashTests : IDisposable
     private const int Kills = 25;
 
     private readonly TemporaryFolder folder = new();
-    private readonly MemoryLogSink log = new();
-
-    public SettingsCrashTests() => Log.Sink = log;
+    private readonly LogCapture log = new();
 
     public void Dispose()
     {
-        Log.Sink = null!;
+        log.Dispose();
         folder.Dispose();
     }
 
@@ -28,10 +27,10 @@ public sealed class SettingsCrashTests : IDisposable
         {
             using (var writer = StartWriter())
             {
-                Assert.Equal("writing", writer.StandardOutput.ReadLine());
+                Assert.Equal("writing", ChildProcess.ReadLine(writer, "the settings writer"));
                 Thread.Sleep(random.Next(5, 80));
                 writer.Kill();
-                writer.WaitForExit();
+                ChildProcess.WaitForExit(writer, "the killed settings writer");
             }
 
             if (File.Exists(folder.File(SettingsStore.FileName + ".tmp")))

@@ -1,15 +1,15 @@
+using Ropewall.TestSupport;
+
 namespace Ropewall.Engine.Tests.Settings;
 
 public sealed class SettingsStoreTests : IDisposable
 {
     private readonly TemporaryFolder folder = new();
-    private readonly MemoryLogSink log = new();
-
-    public SettingsStoreTests() => Log.Sink = log;
+    private readonly LogCapture log = new();
 
     public void Dispose()
     {
-        Log.Sink = null!;
+        log.Dispose();
         folder.Dispose();
     }
 

@@ -200,6 +200,23 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void ABodyAtRestForLongKeepsItsContactAndOverlapWithoutAFalseEnd()
+    {
+        // A body left to sleep would no longer be tested, and its touches would seem to end.
+        var ground = PhysicsScene.Ground();
+        var groundRecorder = ground.AddComponent<ContactRecorder>();
+        var zone = PhysicsScene.Box("Zone", new Vector3(0, 1, 0), new Vector3(4, 2, 4));
+        zone.GetComponent<BoxCollider>()!.IsTrigger = true;
+        var zoneRecorder = zone.AddComponent<ContactRecorder>();
+        PhysicsScene.Ball("Ball", new Vector3(0, 0.5f, 0));
+
+        scene.Steps(600);
+
+        Assert.Equal(["begin Ball"], groundRecorder.Events);
+        Assert.Equal(["trigger begin Ball"], zoneRecorder.Events);
+    }
+
+    [Fact]
     public void TriggerOverlapsEndWhenEitherSideGoesAndBeginAgainWhenItComesBack()
     {
         var zone = PhysicsScene.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4));

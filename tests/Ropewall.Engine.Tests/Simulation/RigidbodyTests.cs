@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests.Simulation;
 
@@ -90,48 +91,40 @@ public sealed class RigidbodyTests : IDisposable
     [Fact]
     public void BodyThatTurnsNonFiniteIsPutBackAtRestWithAnErrorAndKeepsSimulating()
     {
-        var log = new MemoryLogSink();
-        Log.Sink = log;
-        try
-        {
-            PhysicsScene.Ground();
-            var broken = PhysicsScene.Ball("Broken", new Vector3(0, 0.5f, 0));
-            var partner = PhysicsScene.Ball("Partner", new Vector3(1.5f, 0.5f, 0));
-            var joint = broken.GameObject.AddComponent<SpringJoint>();
-            joint.ConnectedBody = partner;
-            joint.AutoConfigureConnectedAnchor = false;
-            joint.Spring = 50f;
-            joint.MinDistance = 1.5f;
-            joint.MaxDistance = 1.5f;
-            scene.Steps(30);
-            var brokenBefore = broken.Transform.Position;
-            var partnerBefore = partner.Transform.Position;
+        using var log = new LogCapture();
+        PhysicsScene.Ground();
+        var broken = PhysicsScene.Ball("Broken", new Vector3(0, 0.5f, 0));
+        var partner = PhysicsScene.Ball("Partner", new Vector3(1.5f, 0.5f, 0));
+        var joint = broken.GameObject.AddComponent<SpringJoint>();
+        joint.ConnectedBody = partner;
+        joint.AutoConfigureConnectedAnchor = false;
+        joint.Spring = 50f;
+        joint.MinDistance = 1.5f;
+        joint.MaxDistance = 1.5f;
+        scene.Steps(30);
+        var brokenBefore = broken.Transform.Position;
+        var partnerBefore = partner.Transform.Position;
 
-            broken.Velocity = new Vector3(float.NaN, 0, 0);
-            scene.Steps(1);
+        broken.Velocity = new Vector3(float.NaN, 0, 0);
+        scene.Steps(1);
 
-            // The spring carries the NaN to its other end within the same step.
-            Assert.Equal(brokenBefore, broken.Transform.Position);
-            Assert.Equal(partnerBefore, partner.Transform.Position);
-            Assert.Equal(Vector3.Zero, broken.Velocity);
-            Assert.Equal(Vector3.Zero, partner.Velocity);
-            Assert.Collection(
-                log.Lines,
-                line => Assert.Equal((LogLevel.Error, true), (line.Level, line.Message.Contains("'Broken'"))),
-                line => Assert.Equal((LogLevel.Error, true), (line.Level, line.Message.Contains("'Partner'"))));
+        // The spring carries the NaN to its other end within the same step.
+        Assert.Equal(brokenBefore, broken.Transform.Position);
+        Assert.Equal(partnerBefore, partner.Transform.Position);
+        Assert.Equal(Vector3.Zero, broken.Velocity);
+        Assert.Equal(Vector3.Zero, partner.Velocity);
+        Assert.Collection(
+            log.Lines,
+            line => Assert.Equal((LogLevel.Error, true), (line.Level, line.Message.Contains("'Broken'"))),
+            line => Assert.Equal((LogLevel.Error, true), (line.Level, line.Message.Contains("'Partner'"))));
 
-            broken.Velocity = new Vector3(-2f, 0, 0);
-            scene.Steps(60);
+        broken.Velocity = new Vector3(-2f, 0, 0);
+        scene.Steps(60);
 
-            Assert.Equal(2, log.Lines.Count);
-            Assert.True(broken.Transform.Position.X < -0.5f, $"broken ball at {broken.Transform.Position}");
-            Assert.True(partner.Transform.Position.X < partnerBefore.X - 0.3f, $"partner ball at {partner.Transform.Position}");
-            Assert.Equal(0.5f, broken.Transform.Position.Y, 2);
-        }
-        finally
-        {
-            Log.Sink = null!;
-        }
+        Assert.Equal(2, log.Lines.Count);
+        Assert.True(broken.Transform.Position.X < -0.5f, $"broken ball at {broken.Transform.Position}");
+        Assert.True(partner.Transform.Position.X < partnerBefore.X - 0.3f, $"partner ball at {partner.Transform.Position}");
+        Assert.Equal(0.5f, broken.Transform.Position.Y, 2);
     }
 
     [Fact]

@@ -80,8 +80,7 @@ public sealed class HeadlessRunTests : IDisposable
     public void A_data_folder_that_cannot_be_made_ends_the_run_with_an_error()
     {
         File.WriteAllText(dataFolder, "a file where the folder should be");
-        var log = new MemoryLogSink();
-        Log.Sink = log;
+        using var log = new LogCapture();
         try
         {
             var exit = new HeadlessRunner(new AppOptions { Headless = true, Frames = 1, DataFolder = dataFolder }).Run();
@@ -92,7 +91,6 @@ public sealed class HeadlessRunTests : IDisposable
         }
         finally
         {
-            Log.Sink = null!;
             File.Delete(dataFolder);
         }
     }

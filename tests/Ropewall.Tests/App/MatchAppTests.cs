@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Ropewall.App;
 using Ropewall.Engine;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.App;
 
@@ -53,7 +54,7 @@ public sealed class MatchAppTests : IDisposable
     public void TheDeveloperKeysWorkOnlyWithTheirOption(bool debugKeys, int levelAfterW)
     {
         using var engine = new GameEngine(1) { InputSource = new ScriptedInput() };
-        BootScene.Load(engine);
+        BootScene.Load(engine, ContentRoot.Folder);
         var scene = Ropewall.App.Match.MatchSetup.Load(engine, new AppOptions { Headless = true, Level = 2, DebugKeys = debugKeys });
         engine.Tick(HeadlessRunner.FrameSeconds);
         engine.Tick(HeadlessRunner.FrameSeconds);
@@ -79,20 +80,14 @@ public sealed class MatchAppTests : IDisposable
     [Fact]
     public void AHeadlessAutoplayRunPlaysMatchesAndReportsThemToAnalytics()
     {
-        var previous = Log.Sink;
-        Log.Sink = new MemoryLogSink();
         int exit;
-        try
+        using (new LogCapture())
         {
             exit = new AppCommandLine().Run(
                 ["--headless", "--autoplay", "--seconds", "60", "--seed", "7", "--level", "1", "--data", dataFolder],
                 AppLauncher.Launch,
                 TextWriter.Null,
                 TextWriter.Null);
-        }
-        finally
-        {
-            Log.Sink = previous;
         }
 
         Assert.Equal(0, exit);

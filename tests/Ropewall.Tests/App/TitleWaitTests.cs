@@ -17,7 +17,7 @@ public sealed class TitleWaitTests
     public void BehindTheTitleNothingIsWonLostOrCountedWhileTheClimbersIdle(int seed)
     {
         using var engine = new GameEngine(seed) { InputSource = new ScriptedInput() };
-        BootScene.Load(engine);
+        BootScene.Load(engine, ContentRoot.Folder);
         var scene = MatchSetup.Load(engine, new AppOptions { Headless = true, Level = 1 });
         var ui = scene.MainUI;
         Frames(engine, 2);

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Ropewall.Engine;
 using Ropewall.Framework.Ads;
+using Ropewall.Framework.Device;
 using Ropewall.Framework.WebData;
 
 namespace Ropewall.Tests.Support;
@@ -21,11 +22,17 @@ internal sealed class WebRig : IDisposable
         Engine = new GameEngine(1) { Settings = SettingsStore.Open(DataFolder) };
         Logs = new MemoryLogSink();
         Log.Sink = Logs;
-        Platform = new FakeHouseAdPlatform { Domain = server.BaseUrl, ControllerFolder = "promo", AndroidStorePrefix = server.Url("/store/apps/details?id=") };
-        HouseAdManager.Platform = Platform;
-        DataManager.Network = Platform;
+        Engine.Device.Reachability = () => InternetEnabled ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
+        Engine.Device.PackageInstalled = Installed.Contains;
         var managers = new GameObject("Managers");
         managers.SetActive(false);
+        Publisher = managers.AddComponent<PublishManager>();
+        Publisher.settings = new PublisherSettings
+        {
+            Domain = server.BaseUrl,
+            ControllerFolder = "promo",
+            AndroidStorePrefix = server.Url("/store/apps/details?id="),
+        };
         managers.AddComponent<DataManager>();
         if (houseAds)
         {
@@ -46,7 +53,13 @@ internal sealed class WebRig : IDisposable
 
     public MemoryLogSink Logs { get; }
 
-    public FakeHouseAdPlatform Platform { get; }
+    /// <summary>What the device reports as reachability; the test switches it.</summary>
+    public bool InternetEnabled { get; set; } = true;
+
+    /// <summary>Package names the device reports as installed.</summary>
+    public HashSet<string> Installed { get; } = new(StringComparer.Ordinal);
+
+    public PublishManager Publisher { get; }
 
     public GameObject Managers { get; }
 
@@ -91,8 +104,6 @@ internal sealed class WebRig : IDisposable
     {
         Engine.Dispose();
         Log.Sink = null!;
-        HouseAdManager.Platform = null;
-        DataManager.Network = null;
         if (ownsFolder)
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Numerics;
 using Ropewall.Engine;
+using Ropewall.Engine.UI;
+using Ropewall.Game.Climber;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests.Screens;
 
@@ -18,7 +21,7 @@ public sealed class MatchScreensWindowTests
         using var window = new ScreensWindow(width, height, levelNum: 7);
         window.Main.TitleScreen.Show();
 
-        var frame = window.Frame($"title-{width}x{height}.png");
+        var frame = window.SettledFrame($"title-{width}x{height}.png");
 
         var text = ScreensWindow.PixelsOf(window.Main.TitleScreen.levelText!.GameObject);
         Assert.True(text.X >= 0 && text.XMax <= width && text.Y >= 0 && text.YMax <= height, $"level text at {text} leaves the window");
@@ -58,6 +61,8 @@ public sealed class MatchScreensWindowTests
             {
                 window.Backend.RunFrame();
             }
+
+            ChildProcess.WaitForExit(press, "xdotool's press", TimeSpan.Zero);
 
             for (var i = 0; i < 5; i++)
             {
@@ -104,14 +109,44 @@ public sealed class MatchScreensWindowTests
         var main = window.Main;
 
         main.WinScreen.Show();
-        var win = window.Frame("win.png");
+        var win = window.SettledFrame("win.png");
         main.WinScreen.Hide();
         main.FailScreen.Show();
-        var fail = window.Frame("fail.png");
+        var fail = window.SettledFrame("fail.png");
 
         var next = ScreensWindow.PixelsOf(main.WinScreen.nextButton.GameObject);
         var retry = ScreensWindow.PixelsOf(main.FailScreen.nextButton.GameObject);
         Assert.True(ScreensWindow.Near(Color.FromHex("#3CCB5A"), ScreensWindow.Pixel(win, new Vector2(next.X + 30, next.Center.Y))));
         Assert.True(ScreensWindow.Near(Color.FromHex("#FF8A1F"), ScreensWindow.Pixel(fail, new Vector2(retry.X + 30, retry.Center.Y))));
+    }
+
+    [WindowFact]
+    public void TheWinScreenListsTheRivalsKnockedOffWithTheirFlags()
+    {
+        using var window = new ScreensWindow();
+        var main = window.Main;
+        var flags = SpriteAtlas.Load(ContentRoot.File("art/flags.atlas.json")).Sprites.ToDictionary(s => s.Name);
+        (string Name, string Country)[] rivals = [("Gravel", "Japan"), ("Myty", "Canada"), ("Zeareark", "Brazil")];
+        var tags = rivals.Select(r =>
+        {
+            var tag = new GameObject(r.Name).AddComponent<NameTag>();
+            tag.flagImage = new GameObject("Flag").AddComponent<Image>();
+            tag.Show(r.Name, r.Country, flags[r.Country]);
+            return tag;
+        }).ToList();
+
+        main.WinScreen.ShowRivals(tags);
+        main.WinScreen.Show();
+        var frame = window.SettledFrame("win-rivals.png");
+
+        Assert.Equal(["Gravel", "Myty", "Zeareark"], main.WinScreen.RivalNames);
+        var japan = main.WinScreen.rivalList!.GetChild(1).Find("RivalFlag")!.GameObject;
+        var disc = ScreensWindow.Pixel(frame, ScreensWindow.PixelsOf(japan).Center);
+        Assert.True(disc.R > 0.6f && disc.G < 0.3f, $"Japan's flag shows {disc} at its centre");
+        var brazil = ScreensWindow.PixelsOf(main.WinScreen.rivalList.GetChild(3).Find("RivalFlag")!.GameObject);
+        var field = ScreensWindow.Pixel(frame, new Vector2(brazil.X + 2, brazil.Y + 2));
+        Assert.True(field.G > 0.45f && field.R < 0.2f, $"Brazil's flag shows {field} in its corner");
+        var names = ScreensWindow.PixelsOf(main.WinScreen.rivalList.GetChild(2).Find("RivalName")!.GameObject);
+        Assert.True(ScreensWindow.Count(frame, names, c => c.R > 0.9f && c.G > 0.9f && c.B > 0.9f) > 40, "no name drawn in the second row");
     }
 }

@@ -3,6 +3,8 @@ using System.Text;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Engine.Video;
+using Ropewall.Framework.Device;
+using Ropewall.Framework.Runtime;
 using Ropewall.Framework.WebData;
 
 namespace Ropewall.Framework.Ads;
@@ -39,9 +41,6 @@ public sealed class HouseAdManager : Behaviour
     /// <summary>Called after every catalogue load, the one read offline at start-up included; callers add their handlers.</summary>
     public static event Action? LoadNativeDataEndAction;
 
-    /// <summary>The device and publishing facts the catalogue works with; none leaves the feature off.</summary>
-    public static IHouseAdPlatform? Platform { get; set; }
-
     public static List<HouseAdNativeData> NativeBoostDatas { get; private set; } = [];
 
     public static List<HouseAdNativeData> NativeNormalDatas { get; private set; } = [];
@@ -60,9 +59,10 @@ public sealed class HouseAdManager : Behaviour
     /// <summary>The catalogue date of the server's version file, once read.</summary>
     public static DateTime nativeUpdateDate { get; private set; }
 
-    /// <summary>True when a server and both file names are set, so the catalogue is fetched at all.</summary>
+    /// <summary>True when the publisher names a server and its folder and both file names are set: only then is anything fetched.</summary>
     public static bool IsConfigured =>
-        Platform is { Domain.Length: > 0 } && instance is { nativeVersionTextFile.Length: > 0, nativeDataTextFile.Length: > 0 };
+        PublisherSettings.Has(PublishManager.Domain) && PublisherSettings.Has(PublishManager.ControllerFolder)
+        && instance is { nativeVersionTextFile.Length: > 0, nativeDataTextFile.Length: > 0 };
 
     public static int NativeIndex
     {
@@ -186,7 +186,7 @@ public sealed class HouseAdManager : Behaviour
             return;
         }
 
-        if (!Platform!.InternetEnabled)
+        if (!DeviceManager.InternetEnabled)
         {
             LoadLocalNativeDataRoutine();
         }
@@ -244,12 +244,12 @@ public sealed class HouseAdManager : Behaviour
     private static IEnumerator LoadNativeDataRoutine()
     {
         var self = instance!;
-        while (!Platform!.InternetEnabled)
+        while (!DeviceManager.InternetEnabled)
         {
-            yield return Runtime.TimeExtensions.RealtimeWait(1f);
+            yield return TimeExtensions.RealtimeWait(1f);
         }
 
-        var folder = Platform.Domain.TrimEnd('/') + "/" + Platform.ControllerFolder.Trim('/') + "/";
+        var folder = PublishManager.Domain.TrimEnd('/') + "/" + PublishManager.ControllerFolder.Trim('/') + "/";
         var buffer = new StringBuilder();
         var versionRead = self.StartRoutine(DataManager.LoadWebTextRoutine(buffer, folder + self.nativeVersionTextFile));
         while (buffer.Length == 0 && versionRead.IsRunning)
@@ -317,7 +317,7 @@ public sealed class HouseAdManager : Behaviour
     /// <summary>Parses the catalogue into new lists that replace the old ones whole.</summary>
     private static void Load(string text)
     {
-        var catalogue = HouseAdCatalogue.Parse(text, Platform!.AndroidStorePrefix, Platform.IsPackageInstalled);
+        var catalogue = HouseAdCatalogue.Parse(text, PublishManager.AndroidStorePrefix, DeviceManager.IsPackageInstalled);
         NativeVideoFolderUrl = catalogue.VideoFolderUrl;
         NativeBoostDatas = catalogue.Boost;
         NativeNormalDatas = catalogue.Normal;
@@ -328,7 +328,7 @@ public sealed class HouseAdManager : Behaviour
 
     private static DateTime ReadDate(string prefix)
     {
-        var release = Platform?.ReleaseDate ?? default;
+        var release = PublishManager.ReleaseDate;
         try
         {
             return new DateTime(

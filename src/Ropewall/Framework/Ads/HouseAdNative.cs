@@ -113,7 +113,7 @@ public sealed class HouseAdNative : Behaviour
         HouseAdManager.NativeClicked = true;
         if (WebAddress.IsWebAddress(storeLink))
         {
-            HouseAdManager.Platform?.OpenUrl(storeLink);
+            Application.OpenUrl(storeLink);
         }
     }
 

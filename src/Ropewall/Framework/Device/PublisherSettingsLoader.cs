@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Ropewall.Engine;
-using Ropewall.Game;
 
 namespace Ropewall.Framework.Device;
 
@@ -26,13 +25,23 @@ public static class PublisherSettingsLoader
     public static PublisherSettings Load(string contentRoot, string file = DefaultFile)
     {
         var path = Path.Combine(contentRoot, file);
-        return Parse(ContentFile.ReadText(path, "publisher settings file"), path);
+        string json;
+        try
+        {
+            json = File.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new InvalidDataException($"{path}: the publisher settings file cannot be read: {e.Message}", e);
+        }
+
+        return Parse(json, path);
     }
 
     /// <summary>Reads the settings from JSON text; <paramref name="file"/> names it in errors.</summary>
     public static PublisherSettings Parse(string json, string file)
     {
-        using var document = ContentFile.ParseJson(json, file);
+        using var document = ParseJson(json, file);
         var root = document.RootElement;
         if (root.ValueKind != JsonValueKind.Object)
         {
@@ -74,6 +83,18 @@ public static class PublisherSettingsLoader
             IosStorePrefix = pages[nameof(PublisherSettings.IosStorePrefix)],
             SupportMail = Mail(root, file, "supportMail"),
         };
+    }
+
+    private static JsonDocument ParseJson(string json, string file)
+    {
+        try
+        {
+            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException($"{file}: not valid JSON: {e.Message}", e);
+        }
     }
 
     private static string Camel(string name) => char.ToLowerInvariant(name[0]) + name[1..];

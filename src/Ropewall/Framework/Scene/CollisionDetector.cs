@@ -11,9 +11,11 @@ namespace Ropewall.Framework.Scene;
 public sealed class CollisionDetector : Behaviour
 {
     /// <summary>Fired once per collider found, with the collider's object.</summary>
+    [Designer]
     public readonly GameEvent<GameObject> OnDetectCollision = new();
 
     /// <summary>Fired on every frame whose probe finds nothing.</summary>
+    [Designer]
     public readonly GameEvent OnDetectNothing = new();
 
     [Designer]

@@ -21,6 +21,7 @@ public sealed class CommonUI : Behaviour
     public const string exitHead = "Quit {0}?";
     public const string exitBody = "Would you like to quit the game?";
     public const string pauseHead = "Paused";
+    public const string pauseBody = "Press Escape to go on climbing.";
 
     /// <summary>A rectangle under the overlay that the conversions move around.</summary>
     [Designer]
@@ -133,7 +134,7 @@ public sealed class CommonUI : Behaviour
         Live?.exitScreen?.Show(string.Format(CultureInfo.InvariantCulture, exitHead, GameInfo.Title), exitBody, OnClickExitOkButton, null, true);
 
     /// <summary>The pause dialog: "Resume" calls <paramref name="resumeAction"/>, "Title" calls <paramref name="titleAction"/>.</summary>
-    public static void ShowPauseScreen(Action? resumeAction, Action? titleAction) => Live?.pauseScreen?.Show(pauseHead, null, resumeAction, titleAction, true);
+    public static void ShowPauseScreen(Action? resumeAction, Action? titleAction) => Live?.pauseScreen?.Show(pauseHead, pauseBody, resumeAction, titleAction, true);
 
     /// <summary>
     /// Presses the default (OK) button of the open dialog, the topmost first, for Enter or a gamepad's A;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.UIAnimation;
 
 namespace Ropewall.Framework.Shell;
 
@@ -127,6 +128,7 @@ public static class CommonUIBuilder
         button.targetGraphic = image;
         button.normalColor = color;
         button.pressedColor = pressed;
+        rect.GameObject.AddComponent<UIButtonAnimation>();
         Label("Label", rect, font, label, 40, Color.White, new Vector2(0.5f), new Vector2(0, 2), new Vector2(200, 60)).receivesPointer = false;
         return button;
     }

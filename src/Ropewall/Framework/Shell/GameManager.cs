@@ -1,5 +1,6 @@
 using System.Collections;
 using Ropewall.Engine;
+using Ropewall.Framework.Sound;
 
 namespace Ropewall.Framework.Shell;
 
@@ -100,7 +101,7 @@ public sealed class GameManager : Behaviour
     /// <summary>The splash has ended: the stored sound volumes come back, then <see cref="EndLogoScreenAction"/> runs.</summary>
     public static void EndLogoScreen()
     {
-        // The sound manager's RestoreSoundState belongs here once the sound manager is part of the game.
+        SoundManager.RestoreSoundState();
         EndLogoScreenAction?.Invoke();
     }
 

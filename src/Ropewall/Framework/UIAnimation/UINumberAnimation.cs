@@ -71,9 +71,10 @@ public sealed class UINumberAnimation : Behaviour
     {
         if (Math.Abs((long)toNumber - number) <= MaxPreparedCount)
         {
-            for (var value = Math.Min(number, toNumber); value <= Math.Max(number, toNumber); value++)
+            // Counted in a long, so a count up to the largest number ends.
+            for (long value = Math.Min(number, toNumber); value <= Math.Max(number, toNumber); value++)
             {
-                TextOf(value);
+                TextOf((int)value);
             }
         }
 
@@ -85,8 +86,9 @@ public sealed class UINumberAnimation : Behaviour
 
     private IEnumerator CountRoutine(int toNumber)
     {
+        // In double precision: a float cannot tell large neighbouring numbers apart, so a count near the largest would jump.
         var t = 0f;
-        float from = number;
+        double from = number;
         if (delayTime != 0f)
         {
             yield return TimeExtensions.ScaledWait(delayTime);

@@ -5,6 +5,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Engine.Video;
 using Ropewall.Engine.Web;
+using Ropewall.Framework.Device;
 using Ropewall.Framework.Runtime;
 
 namespace Ropewall.Framework.WebData;
@@ -18,15 +19,10 @@ namespace Ropewall.Framework.WebData;
 public sealed class DataManager : Behaviour
 {
     /// <summary>The folder the built-in "Data/" texts are read from; the app's content folder unless set.</summary>
-    public static string ResourceFolder { get; set; } = Path.Combine(AppContext.BaseDirectory, "content");
+    public static string ResourceFolder { get; set; } = ContentRoot.Folder;
 
     /// <summary>The single instance; the starters run their routines on it.</summary>
     public static DataManager? Instance { get; private set; }
-
-    /// <summary>Where reachability is asked; with none set the network counts as reachable.</summary>
-    public static INetworkReachability? Network { get; set; }
-
-    private static bool InternetEnabled => Network?.InternetEnabled ?? true;
 
     private static WebService Web => (GameEngine.Current ?? throw new InvalidOperationException("No engine is running.")).Web;
 
@@ -143,7 +139,7 @@ public sealed class DataManager : Behaviour
             yield break;
         }
 
-        while (!InternetEnabled)
+        while (!DeviceManager.InternetEnabled)
         {
             yield return TimeExtensions.RealtimeWait(1f);
         }
@@ -189,7 +185,7 @@ public sealed class DataManager : Behaviour
         }
 
         var failures = 0;
-        while (!InternetEnabled)
+        while (!DeviceManager.InternetEnabled)
         {
             yield return TimeExtensions.RealtimeWait(1f);
         }

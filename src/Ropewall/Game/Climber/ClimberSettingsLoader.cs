@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ropewall.Engine;
 using static System.FormattableString;
 
 namespace Ropewall.Game.Climber;
@@ -13,7 +14,7 @@ public static class ClimberSettingsLoader
 
     public static ClimberSettings Load(string path)
     {
-        var json = ContentFile.ReadText(path, "climber file");
+        var json = ContentDocument.ReadText(path, "climber file");
 
         return Parse(json, path);
     }
@@ -21,112 +22,110 @@ public static class ClimberSettingsLoader
     /// <summary>Reads a climber from JSON text; <paramref name="file"/> names it in errors.</summary>
     public static ClimberSettings Parse(string json, string file)
     {
-        using (var document = ContentFile.ParseJson(json, file))
-        {
-            return Read(JsonContentReader.Root(document, file));
-        }
+        using var document = ContentDocument.Parse(json, file);
+        return Read(document.Root);
     }
 
-    private static ClimberSettings Read(JsonContentReader root)
+    private static ClimberSettings Read(ContentField root)
     {
-        var warnLength = root.Positive("warnLength");
-        var maxLength = root.Number("maxLength");
+        var warnLength = root["warnLength"].Positive();
+        var maxLength = root["maxLength"].Number();
         if (maxLength <= warnLength)
         {
-            throw root.Fail("maxLength", Invariant($"must be greater than warnLength ({warnLength}), found {maxLength}"));
+            throw root["maxLength"].Fail(Invariant($"must be greater than warnLength ({warnLength}), found {maxLength}"));
         }
 
         // The danger tint blends up to 0.8 of the cut length, which must lie beyond maxLength.
-        var cutLength = root.Number("cutLength");
+        var cutLength = root["cutLength"].Number();
         if (cutLength * 0.8f <= maxLength)
         {
-            throw root.Fail("cutLength", Invariant($"must be greater than maxLength / 0.8 ({maxLength / 0.8f}), found {cutLength}"));
+            throw root["cutLength"].Fail(Invariant($"must be greater than maxLength / 0.8 ({maxLength / 0.8f}), found {cutLength}"));
         }
 
-        var torso = root.Object("torso");
-        var head = root.Object("head");
-        var anchors = root.Object("anchors");
-        var rope = root.Object("rope");
-        var limb = root.Object("limbEnd");
-        var colors = root.Object("colors");
-        var effects = root.Object("effects");
+        var torso = root["torso"].Object();
+        var head = root["head"].Object();
+        var anchors = root["anchors"].Object();
+        var rope = root["rope"].Object();
+        var limb = root["limbEnd"].Object();
+        var colors = root["colors"].Object();
+        var effects = root["effects"].Object();
 
-        var torsoRadius = torso.Positive("radius");
-        var torsoHeight = torso.Positive("height");
+        var torsoRadius = torso["radius"].Positive();
+        var torsoHeight = torso["height"].Positive();
         if (torsoHeight < 2 * torsoRadius)
         {
-            throw torso.Fail("height", Invariant($"must be at least twice the radius ({2 * torsoRadius}), found {torsoHeight}"));
+            throw torso["height"].Fail(Invariant($"must be at least twice the radius ({2 * torsoRadius}), found {torsoHeight}"));
         }
 
-        var capsuleRadius = limb.Positive("capsuleRadius");
-        var capsuleHeight = limb.Positive("capsuleHeight");
+        var capsuleRadius = limb["capsuleRadius"].Positive();
+        var capsuleHeight = limb["capsuleHeight"].Positive();
         if (capsuleHeight < 2 * capsuleRadius)
         {
-            throw limb.Fail("capsuleHeight", Invariant($"must be at least twice capsuleRadius ({2 * capsuleRadius}), found {capsuleHeight}"));
+            throw limb["capsuleHeight"].Fail(Invariant($"must be at least twice capsuleRadius ({2 * capsuleRadius}), found {capsuleHeight}"));
         }
 
         return new ClimberSettings
         {
-            PlayerHPAmount = root.Positive("playerHPAmount"),
-            HitCooldownTime = root.Number("hitCooldownTime", 0f, 60f),
+            PlayerHPAmount = root["playerHPAmount"].Positive(),
+            HitCooldownTime = root["hitCooldownTime"].Number(0f, 60f),
             WarnLength = warnLength,
             MaxLength = maxLength,
             CutLength = cutLength,
-            UpdateFaceByLength = root.Boolean("updateFaceByLength"),
-            UpdateFaceByHit = root.Boolean("updateFaceByHit"),
-            ShowGrabbableOutline = root.Boolean("showGrabbableOutline"),
-            TorsoMass = torso.Positive("mass"),
+            UpdateFaceByLength = root["updateFaceByLength"].Flag(),
+            UpdateFaceByHit = root["updateFaceByHit"].Flag(),
+            ShowGrabbableOutline = root["showGrabbableOutline"].Flag(),
+            TorsoMass = torso["mass"].Positive(),
             TorsoRadius = torsoRadius,
             TorsoHeight = torsoHeight,
-            HeadRadius = head.Positive("radius"),
-            HeadHeight = head.Positive("height"),
+            HeadRadius = head["radius"].Positive(),
+            HeadHeight = head["height"].Positive(),
             HandAnchor = LeftSide(anchors, "handLeft"),
             FootAnchor = LeftSide(anchors, "footLeft"),
-            AnchorRadius = anchors.Positive("radius"),
-            SegmentCount = rope.Integer("segmentCount", 2, 64),
-            RopeRestLength = rope.Positive("restLength"),
-            SegmentMass = rope.Positive("segmentMass"),
-            SegmentRadius = rope.Positive("segmentRadius"),
-            RopeSpring = rope.Positive("spring"),
-            RopeDamper = rope.Number("damper", 0f),
-            RopeGravity = rope.Boolean("gravity"),
-            RopeDrag = rope.Number("drag", 0f),
-            LeashLength = rope.Positive("leashLength"),
-            LeashSpring = rope.Number("leashSpring", 0f),
-            LeashDamper = rope.Number("leashDamper", 0f),
-            RopeLineWidth = rope.Positive("lineWidth"),
-            LimbMass = limb.Positive("mass"),
-            LimbRadius = limb.Positive("radius"),
-            LimbModelRadius = limb.Positive("modelRadius"),
-            LimbDrag = limb.Number("drag", 0f),
+            AnchorRadius = anchors["radius"].Positive(),
+            SegmentCount = rope["segmentCount"].Integer(2, 64),
+            RopeRestLength = rope["restLength"].Positive(),
+            SegmentMass = rope["segmentMass"].Positive(),
+            SegmentRadius = rope["segmentRadius"].Positive(),
+            RopeSpring = rope["spring"].Positive(),
+            RopeDamper = rope["damper"].Number(0f),
+            RopeGravity = rope["gravity"].Flag(),
+            RopeDrag = rope["drag"].Number(0f),
+            LeashLength = rope["leashLength"].Positive(),
+            LeashSpring = rope["leashSpring"].Number(0f),
+            LeashDamper = rope["leashDamper"].Number(0f),
+            RopeLineWidth = rope["lineWidth"].Positive(),
+            LimbMass = limb["mass"].Positive(),
+            LimbRadius = limb["radius"].Positive(),
+            LimbModelRadius = limb["modelRadius"].Positive(),
+            LimbDrag = limb["drag"].Number(0f),
             LimbCapsuleRadius = capsuleRadius,
             LimbCapsuleHeight = capsuleHeight,
-            WeaponRadius = limb.Positive("weaponRadius"),
-            HeadColor = colors.Color("head"),
-            HeadYellowColor = colors.Color("headYellow"),
-            HeadRedColor = colors.Color("headRed"),
-            BodyColor = colors.Color("body"),
-            LimbColor = colors.Color("limb"),
-            DeadColor = colors.Color("dead"),
-            RopeColor = colors.Color("rope"),
-            FaceColor = colors.Color("face"),
-            WeaponColor = colors.Color("weapon"),
-            BloodColor = colors.Color("blood"),
-            HitEffectColor = colors.Color("hitEffect"),
-            BloodCount = effects.Integer("bloodCount", 0, 1000),
-            BloodSpeed = effects.Number("bloodSpeed", 0f),
-            HitCount = effects.Integer("hitCount", 0, 1000),
-            HitSpeed = effects.Number("hitSpeed", 0f),
+            WeaponRadius = limb["weaponRadius"].Positive(),
+            HeadColor = colors["head"].Colour(),
+            HeadYellowColor = colors["headYellow"].Colour(),
+            HeadRedColor = colors["headRed"].Colour(),
+            BodyColor = colors["body"].Colour(),
+            LimbColor = colors["limb"].Colour(),
+            DeadColor = colors["dead"].Colour(),
+            RopeColor = colors["rope"].Colour(),
+            FaceColor = colors["face"].Colour(),
+            WeaponColor = colors["weapon"].Colour(),
+            BloodColor = colors["blood"].Colour(),
+            HitEffectColor = colors["hitEffect"].Colour(),
+            BloodCount = effects["bloodCount"].Integer(0, 1000),
+            BloodSpeed = effects["bloodSpeed"].Number(0f),
+            HitCount = effects["hitCount"].Integer(0, 1000),
+            HitSpeed = effects["hitSpeed"].Number(0f),
         };
     }
 
     /// <summary>An anchor of a left limb; it must lie left of the torso's axis so that its mirror is the right one.</summary>
-    private static Vector3 LeftSide(JsonContentReader anchors, string name)
+    private static Vector3 LeftSide(ContentField anchors, string name)
     {
-        var anchor = anchors.Vector(name);
+        var anchor = anchors[name].Triple();
         if (anchor.X >= 0)
         {
-            throw anchors.Fail(name, Invariant($"must lie left of the torso (x below 0), found x = {anchor.X}"));
+            throw anchors[name].Fail(Invariant($"must lie left of the torso (x below 0), found x = {anchor.X}"));
         }
 
         return anchor;

@@ -25,9 +25,10 @@ public static class ClimberTemplateBuilder
 
     /// <summary>
     /// Builds the template in the current engine under <paramref name="inactiveHolder"/>, or under a new inactive
-    /// root object when none is given.
+    /// root object when none is given. <paramref name="nameFont"/> is the font of the name above the HP bar
+    /// (the backend's own when none is given).
     /// </summary>
-    public static Player Build(ClimberSettings settings, Transform? inactiveHolder = null, string name = "Climber")
+    public static Player Build(ClimberSettings settings, Transform? inactiveHolder = null, string name = "Climber", Font? nameFont = null)
     {
         ClimberLayers.ConfigureCollisions();
         var materials = new ClimberMaterials(settings);
@@ -63,7 +64,7 @@ public static class ClimberTemplateBuilder
         player.playerBodyMaterial = materials.Limb;
 
         var torso = BuildTorso(root.Transform, settings, materials, player);
-        BuildHpBar(root.Transform, torso.Transform, settings, player);
+        BuildHpBar(root.Transform, torso.Transform, settings, player, nameFont);
 
         for (var i = 0; i < Limbs.Length; i++)
         {
@@ -207,7 +208,7 @@ public static class ClimberTemplateBuilder
         dead.SetActive(false);
     }
 
-    private static void BuildHpBar(Transform root, Transform torso, ClimberSettings settings, Player player)
+    private static void BuildHpBar(Transform root, Transform torso, ClimberSettings settings, Player player, Font? nameFont)
     {
         const float PixelsPerUnit = 100f;
         var bar = GameObject.CreateWith<RectTransform>("HpBar");
@@ -220,6 +221,10 @@ public static class ClimberTemplateBuilder
         var follow = bar.AddComponent<FollowAbove>();
         follow.target = torso;
         follow.offset = new Vector3(0f, settings.HeadHeight + settings.HeadRadius + 0.25f, 0f);
+
+        // After the follow has set it upright, the bar with its name and flag turns to the camera's orientation,
+        // whichever way the views around play turn the camera.
+        bar.AddComponent<Billboard>();
 
         var back = UIChild(bar.Transform, "Back");
         var backImage = back.AddComponent<Image>();
@@ -234,34 +239,46 @@ public static class ClimberTemplateBuilder
         gaugeImage.fillAmount = 1f;
         gaugeImage.receivesPointer = false;
 
-        // The name over the bar turns to face the camera, whichever way the views around play turn it. It hangs
-        // on a canvas of its own, uniformly scaled, because a turn under the bar's flat scale would shear it.
-        var tagCanvas = GameObject.CreateWith<RectTransform>("NameTag");
-        tagCanvas.Transform.SetParent(root, keepWorld: false);
-        var canvasRect = (RectTransform)tagCanvas.Transform;
-        canvasRect.SizeDelta = new Vector2(260f, 44f);
-        canvasRect.LocalScale = new Vector3(1f / PixelsPerUnit);
-        tagCanvas.AddComponent<Canvas>().renderMode = CanvasRenderMode.WorldSpace;
-        var tagFollow = tagCanvas.AddComponent<FollowAbove>();
-        tagFollow.target = torso;
-        tagFollow.offset = follow.offset + new Vector3(0f, 0.34f, 0f);
-        var tag = UIChild(tagCanvas.Transform, "Label");
-        var name = tag.AddComponent<Text>();
-        name.fontSize = 36;
-        name.bestFit = true;
-        name.minSize = 14;
-        name.maxSize = 36;
-        name.alignment = TextAlignment.MiddleCenter;
-        name.color = Color.White;
-        name.receivesPointer = false;
-        var outline = tag.AddComponent<ShadowEffect>();
-        outline.effectColor = new Color(0.05f, 0.08f, 0.15f, 0.8f);
-        outline.effectDistance = new Vector2(2f, -2f);
-        tag.AddComponent<Billboard>();
-
         player.hpUI = bar;
         player.hpGauge = gaugeImage;
-        player.nameText = name;
+        player.nameTag = BuildNameTag(bar.Transform, nameFont);
+    }
+
+    /// <summary>The name centred over the bar, the flag just left of it, both empty until dealt.</summary>
+    private static NameTag BuildNameTag(Transform bar, Font? font)
+    {
+        var tag = bar.GameObject.AddComponent<NameTag>();
+
+        var name = GameObject.CreateWith<RectTransform>("Name");
+        var nameRect = (RectTransform)name.Transform;
+        nameRect.SetParent(bar, keepWorld: false);
+        nameRect.AnchorMin = nameRect.AnchorMax = new Vector2(0.5f, 1f);
+        nameRect.Pivot = new Vector2(0.5f, 0f);
+        nameRect.AnchoredPosition = new Vector2(0f, 2f);
+        nameRect.SizeDelta = new Vector2(240f, 26f);
+        var text = name.AddComponent<Text>();
+        text.font = font;
+        text.fontSize = 22;
+        text.alignment = TextAlignment.MiddleCenter;
+        text.color = Color.White;
+        text.receivesPointer = false;
+        var shadow = name.AddComponent<ShadowEffect>();
+        shadow.effectColor = new Color(0.05f, 0.07f, 0.12f, 0.85f);
+        shadow.effectDistance = new Vector2(1.5f, -1.5f);
+        tag.nameText = text;
+
+        var flag = GameObject.CreateWith<RectTransform>("Flag");
+        var flagRect = (RectTransform)flag.Transform;
+        flagRect.SetParent(bar, keepWorld: false);
+        flagRect.AnchorMin = flagRect.AnchorMax = new Vector2(0f, 0.5f);
+        flagRect.Pivot = new Vector2(1f, 0.5f);
+        flagRect.AnchoredPosition = new Vector2(-4f, 0f);
+        flagRect.SizeDelta = new Vector2(33f, 22f);
+        var image = flag.AddComponent<Image>();
+        image.receivesPointer = false;
+        tag.flagImage = image;
+        flag.SetActive(false);
+        return tag;
     }
 
     private static Rope BuildRope(Transform root, string name, Transform anchor, PlayerBody torso, ClimberSettings settings, ClimberMaterials materials, Vector3 reach)

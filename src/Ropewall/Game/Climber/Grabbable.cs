@@ -203,6 +203,17 @@ public sealed class Grabbable : Behaviour
     public void FallOff()
     {
         fallOff = true;
+
+        // A strike left running would still drive the fallen hand and, at its end, pin it in mid-air; the
+        // strike's speed goes with it, so the hand drops like the others instead of flying on.
+        if (isLaunched)
+        {
+            StopRoutine(launchRoutine);
+            isLaunched = false;
+            Body.Velocity = Vector3.Zero;
+        }
+
+        isGrabbed = false;
         if (modelParent != null)
         {
             modelParent.LocalRotation = modelParentInitRotation;

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Framework.Runtime;
+using Ropewall.Framework.Sound;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Game.Climber;
 
@@ -111,6 +113,7 @@ internal sealed class LimbStrike(Grabbable limb) : IEnumerator
     private void BeginStrike()
     {
         BeginPhase(Phase.Strike);
+        SoundManager.PlayOneShot(MatchSounds.Strike, 0.35f);
         var position = limb.Transform.Position;
         var targetPosition = target!.Position;
         strikeGoal = targetPosition + ((targetPosition - position) * 0.5f);

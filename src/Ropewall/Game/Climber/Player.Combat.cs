@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Framework.Runtime;
+using Ropewall.Framework.Sound;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Game.Climber;
 
@@ -53,6 +55,7 @@ public sealed partial class Player
             bodyHitEffect.SetActive(true);
         }
 
+        SoundManager.PlayOneShot(MatchSounds.Hit, 0.6f);
         Hit();
         return true;
     }
@@ -97,6 +100,8 @@ public sealed partial class Player
         hpUI?.SetActive(false);
         ChangeFace(FaceType.Dead);
         SetHeadTint(headNormalColor);
+        SoundManager.PlayOneShot(MatchSounds.Death, 0.6f);
+        SoundManager.PlayOneShot(MatchSounds.Snap, 0.5f);
         armLeft?.Cut();
         armRight?.Cut();
         legLeft?.Cut();

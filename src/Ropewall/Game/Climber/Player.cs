@@ -110,12 +110,12 @@ public sealed partial class Player : Behaviour
     [Designer]
     public GameObject? hpUI;
 
-    /// <summary>The name tag over the HP bar, facing the camera.</summary>
-    [Designer]
-    public Text? nameText;
-
     [Designer]
     public Image? hpGauge;
+
+    /// <summary>The name and flag over the HP bar.</summary>
+    [Designer]
+    public NameTag? nameTag;
 
     /// <summary>Seconds of invulnerability after a hit.</summary>
     [Designer]

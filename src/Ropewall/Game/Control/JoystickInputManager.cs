@@ -40,6 +40,8 @@ public sealed class JoystickInputManager : Behaviour
     public Vector3 toVector;
 
     private Canvas? canvas;
+
+    // Set by a press that this joystick saw go down; a finger already down when it is switched on steers nothing.
     private bool engaged;
 
     public float Force => force;
@@ -48,10 +50,22 @@ public sealed class JoystickInputManager : Behaviour
 
     public void ResetTouchCenter() => touchCenter = PointerPosition();
 
-    protected override void OnCreate() => fixedRadius = radius * Screen.Width * 0.001f;
+    protected override void OnCreate() => FitToScreen();
+
+    /// <summary>Switched off (a result screen is up, say), the joystick lets go: no direction, no force, no images.</summary>
+    protected override void OnDisabled()
+    {
+        engaged = false;
+        direction = Vector3.Zero;
+        force = 0f;
+        baseUI?.GameObject.SetActive(false);
+    }
 
     protected override void OnFrame()
     {
+        // The screen may have changed size since the last frame (a resized window, full screen).
+        FitToScreen();
+
         // A press belongs to the joystick only if it went down while nothing of the overlay held the input.
         var blocked = CommonUI.BlocksGameInput;
         if (!Input.PointerHeld || blocked)
@@ -96,6 +110,8 @@ public sealed class JoystickInputManager : Behaviour
         }
     }
 
+    private void FitToScreen() => fixedRadius = radius * Screen.Width * 0.001f;
+
     private void PlaceImages()
     {
         if (baseUI == null)
@@ -106,6 +122,8 @@ public sealed class JoystickInputManager : Behaviour
         canvas ??= baseUI.GetComponentInParent<Canvas>(includeInactive: true);
         if (canvas != null)
         {
+            // The canvas refits to the screen late in the frame; on the frame of a resize it has not yet.
+            canvas.FitScreen(GameObject.Engine.Screen);
             baseUI.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(touchCenter.X, touchCenter.Y));
         }
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text.Json;
+using Ropewall.Engine;
 
 namespace Ropewall.Game.Match;
 
@@ -15,6 +15,8 @@ public static class LevelFileLoader
 
     public const int MaxAiPlayers = 4;
 
+    /// <summary>How far from the origin any coordinate or size of a level may lie; a value beyond is a typing slip.</summary>
+    public const float MaxCoordinate = 1000f;
 
     /// <summary>The level files of a content folder in level order: their names sorted ordinally.</summary>
     public static IReadOnlyList<string> FindFiles(string contentRoot)
@@ -38,7 +40,7 @@ public static class LevelFileLoader
 
     public static LevelData Load(string path)
     {
-        var json = ContentFile.ReadText(path, "level file");
+        var json = ContentDocument.ReadText(path, "level file");
 
         return Parse(json, path);
     }
@@ -46,30 +48,23 @@ public static class LevelFileLoader
     /// <summary>Reads a level from JSON text; <paramref name="file"/> names it in errors.</summary>
     public static LevelData Parse(string json, string file)
     {
-        using (var document = ContentFile.ParseJson(json, file))
-        {
-            var root = new Field(document.RootElement, file, "");
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new InvalidDataException($"{file}: the file must hold one JSON object.");
-            }
-
-            return Read(root);
-        }
+        using var document = ContentDocument.Parse(json, file);
+        return Read(document.Root);
     }
 
-    private static LevelData Read(Field root)
+    private static LevelData Read(ContentField root)
     {
-        var name = root["name"].Text();
-        var walls = root["walls"].Items(1, int.MaxValue).Select(ReadWall).ToList();
-        var points = root["pathPoints"].Items(2, int.MaxValue).ToList();
+        root.AllowOnly("name", "walls", "pathPoints", "localPlayer", "aiPlayers");
+        var name = root["name"].Name();
+        var walls = root["walls"].Items(1).Select(ReadWall).ToList();
+        var points = root["pathPoints"].Items(2);
         var waypoints = points.Select((p, i) => ReadWaypoint(p, i, points.Count)).ToList();
 
-        var local = root["localPlayer"]["position"];
-        var localPosition = local.Point();
+        var local = Placement(root["localPlayer"]);
+        var localPosition = local.Pair(MaxCoordinate);
         CheckClear(local, localPosition, walls);
-        var aiFields = root["aiPlayers"].Items(1, MaxAiPlayers).Select(a => a["position"]).ToList();
-        var aiPositions = aiFields.Select(f => CheckClear(f, f.Point(), walls)).ToList();
+        var aiFields = root["aiPlayers"].Items(1, MaxAiPlayers).Select(Placement).ToList();
+        var aiPositions = aiFields.Select(f => CheckClear(f, f.Pair(MaxCoordinate), walls)).ToList();
         foreach (var (point, position) in points.Zip(waypoints.Select(w => w.Position)))
         {
             CheckClear(point["position"], position, walls);
@@ -78,29 +73,31 @@ public static class LevelFileLoader
         return new LevelData(name, walls, waypoints, localPosition, aiPositions);
     }
 
-    private static LevelWall ReadWall(Field wall)
+    /// <summary>A climber's entry, which holds its position and nothing else.</summary>
+    private static ContentField Placement(ContentField climber)
     {
-        var kindField = wall["kind"];
-        var kindText = kindField.Text();
-        if (!Enum.TryParse<WallKind>(kindText, ignoreCase: true, out var kind) || !Enum.IsDefined(kind) || int.TryParse(kindText, out _))
-        {
-            throw kindField.Fail($"must be one of {string.Join(", ", Enum.GetNames<WallKind>().Select(n => n.ToLowerInvariant()))}, found \"{kindText}\"");
-        }
-
-        var size = wall["size"].Point();
-        if (size.X <= 0 || size.Y <= 0)
-        {
-            throw wall["size"].Fail("must have a width and a height above 0");
-        }
-
-        var angle = wall.Has("angle") ? wall["angle"].Number() : 0f;
-        return new LevelWall(kind, wall["center"].Point(), size, angle);
+        climber.AllowOnly("position");
+        return climber["position"];
     }
 
-    private static LevelWaypoint ReadWaypoint(Field point, int index, int count)
+    private static LevelWall ReadWall(ContentField wall)
     {
+        wall.AllowOnly("kind", "center", "size", "angle");
+        var kind = wall["kind"].Choice<WallKind>();
+        var size = wall["size"].Pair(MaxCoordinate);
+        if (size.X <= 0 || size.Y <= 0)
+        {
+            throw wall["size"].Fail(string.Create(CultureInfo.InvariantCulture, $"must have a width and a height above 0, found [{size.X}, {size.Y}]"));
+        }
+
+        return new LevelWall(kind, wall["center"].Pair(MaxCoordinate), size, wall["angle"].NumberOr(0f));
+    }
+
+    private static LevelWaypoint ReadWaypoint(ContentField point, int index, int count)
+    {
+        point.AllowOnly("position", "connections");
         var connections = new List<int>();
-        foreach (var item in point["connections"].Items(0, int.MaxValue))
+        foreach (var item in point["connections"].Items())
         {
             var target = item.Integer();
             if (target < 0 || target >= count)
@@ -121,10 +118,10 @@ public static class LevelFileLoader
             connections.Add(target);
         }
 
-        return new LevelWaypoint(point["position"].Point(), connections);
+        return new LevelWaypoint(point["position"].Pair(MaxCoordinate), connections);
     }
 
-    private static Vector2 CheckClear(Field field, Vector2 position, IReadOnlyList<LevelWall> walls)
+    private static Vector2 CheckClear(ContentField field, Vector2 position, IReadOnlyList<LevelWall> walls)
     {
         for (var i = 0; i < walls.Count; i++)
         {
@@ -135,82 +132,5 @@ public static class LevelFileLoader
         }
 
         return position;
-    }
-
-    private readonly struct Field(JsonElement element, string file, string path)
-    {
-        public Field this[string name]
-        {
-            get
-            {
-                if (element.ValueKind != JsonValueKind.Object)
-                {
-                    throw Fail("must be an object");
-                }
-
-                var child = Join(name);
-                return element.TryGetProperty(name, out var value)
-                    ? new Field(value, file, child)
-                    : throw new Field(default, file, child).Fail("is missing");
-            }
-        }
-
-        public bool Has(string name) => element.ValueKind == JsonValueKind.Object && element.TryGetProperty(name, out _);
-
-        public string Text()
-        {
-            var text = element.ValueKind == JsonValueKind.String ? element.GetString() : null;
-            return string.IsNullOrWhiteSpace(text) ? throw Fail("must be a text that is not empty") : text;
-        }
-
-        public float Number() =>
-            element.ValueKind == JsonValueKind.Number && element.TryGetSingle(out var value) && float.IsFinite(value)
-                ? value
-                : throw Fail("must be a finite number");
-
-        public int Integer() =>
-            element.ValueKind == JsonValueKind.Number && element.TryGetInt32(out var value)
-                ? value
-                : throw Fail("must be a whole number");
-
-        public Vector2 Point()
-        {
-            if (element.ValueKind != JsonValueKind.Array || element.GetArrayLength() != 2)
-            {
-                throw Fail("must be an array of two numbers [x, y]");
-            }
-
-            var items = Items(2, 2).ToList();
-            return new Vector2(items[0].Number(), items[1].Number());
-        }
-
-        public IEnumerable<Field> Items(int min, int max)
-        {
-            if (element.ValueKind != JsonValueKind.Array)
-            {
-                throw Fail("must be an array");
-            }
-
-            var count = element.GetArrayLength();
-            if (count < min || count > max)
-            {
-                throw Fail(max == int.MaxValue
-                    ? string.Create(CultureInfo.InvariantCulture, $"must hold at least {min} entries, found {count}")
-                    : string.Create(CultureInfo.InvariantCulture, $"must hold {min} to {max} entries, found {count}"));
-            }
-
-            var fields = new List<Field>(count);
-            var i = 0;
-            foreach (var item in element.EnumerateArray())
-            {
-                fields.Add(new Field(item, file, string.Create(CultureInfo.InvariantCulture, $"{path}[{i++}]")));
-            }
-
-            return fields;
-        }
-
-        public InvalidDataException Fail(string problem) => new($"{file}: field '{path}' {problem}.");
-
-        private string Join(string name) => path.Length == 0 ? name : path + "." + name;
     }
 }

@@ -1,6 +1,8 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Sound;
+using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
@@ -39,6 +41,7 @@ public sealed class MainScene : Behaviour
         views?.ShowTitle();
         ui?.Init();
         ui?.TitleScreen.Show();
+        SetSteering(true);
         if (world?.stage == null)
         {
             // No level was set up, so none starts.
@@ -62,15 +65,20 @@ public sealed class MainScene : Behaviour
         world?.Play();
         views?.StartPlay();
         ui?.PlayScreen.DirectorPlay();
+        SoundManager.PlayLoop(MatchSounds.Background);
     }
 
     public void WinGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
-        var (knockedOff, rivals) = Rivals();
-        ui?.WinScreen.ShowResult(knockedOff, rivals, levelNum, levelNum < int.MaxValue ? levelNum + 1 : levelNum);
+        var (knockedOff, rivalCount) = RivalCounts();
+        ui?.WinScreen.ShowRivals(Rivals());
+        ui?.WinScreen.ShowResult(knockedOff, rivalCount, levelNum, levelNum < int.MaxValue ? levelNum + 1 : levelNum);
         views?.ShowWin(world?.stage?.localPlayer?.body?.Transform);
         world?.stage?.goalFlag?.Touch();
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
@@ -83,9 +91,12 @@ public sealed class MainScene : Behaviour
 
     public void LoseGame()
     {
+        SetSteering(false);
         ui?.PlayScreen.Hide();
-        var (knockedOff, rivals) = Rivals();
-        ui?.FailScreen.ShowResult(knockedOff, rivals, 0, levelNum);
+        var (knockedOff, rivalCount) = RivalCounts();
+        ui?.FailScreen.ShowResult(knockedOff, rivalCount, 0, levelNum);
+        SoundManager.StopLoop();
+        SoundManager.PlayOneShot(MatchSounds.Loss, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
     }
 
@@ -160,6 +171,15 @@ public sealed class MainScene : Behaviour
         Init();
     }
 
+    /// <summary>Over a result screen the joystick is hidden and steers nothing; the title and the match use it.</summary>
+    private void SetSteering(bool on)
+    {
+        if (world?.localPlayerController?.input is { } joystick)
+        {
+            joystick.Enabled = on;
+        }
+    }
+
     // Level numbers start at 1; a stored number below that (a damaged or hand-edited store) is put right.
     private static int StoredLevelNum()
     {
@@ -174,8 +194,23 @@ public sealed class MainScene : Behaviour
         return 1;
     }
 
-    private (int KnockedOff, int Rivals) Rivals() =>
+    private (int KnockedOff, int Rivals) RivalCounts() =>
         world?.stage is { } stage ? (stage.KnockedOffCount(), stage.aIControllers.Length) : (0, 0);
+
+    // The computer climbers of the level now set up, by their name tags.
+    private List<NameTag> Rivals()
+    {
+        var rivals = new List<NameTag>();
+        foreach (var controller in world?.stage?.aIControllers ?? [])
+        {
+            if (controller.aiPlayer?.nameTag is { } tag)
+            {
+                rivals.Add(tag);
+            }
+        }
+
+        return rivals;
+    }
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
+using Ropewall.Engine.UI;
+using Ropewall.Framework.Names;
 using Ropewall.Framework.Scene;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
@@ -20,6 +22,8 @@ internal static class MatchSceneBuilder
     /// <summary>The camera's distance in front of the wall plane: near enough that faces and HP bars read.</summary>
     private const float CameraDistance = 10f;
 
+    private const string NameFont = "fonts/DejaVuSans-Bold.ttf";
+
     private static readonly Color SkyTop = Color.FromHex("#2F6DB5");
     private static readonly Color SkyBottom = Color.FromHex("#DCEBF5");
 
@@ -30,14 +34,20 @@ internal static class MatchSceneBuilder
     public static MatchScene Build(string contentRoot, IReadOnlyList<LevelData>? levels = null)
     {
         var climberSettings = ClimberSettingsLoader.LoadDefault(contentRoot);
+        var skins = ClimberSkins.LoadDefault(contentRoot);
         levels ??= LevelFileLoader.LoadAll(contentRoot);
         var screens = MatchScreensBuilder.Build(contentRoot);
+        var nameFont = Font.Load(Path.Combine(contentRoot, NameFont));
 
         var root = new GameObject(SceneName);
         root.SetActive(false);
         var templates = Child(root.Transform, "Templates");
         templates.SetActive(false);
-        var climberTemplate = ClimberTemplateBuilder.Build(climberSettings, templates.Transform);
+        var climberTemplate = ClimberTemplateBuilder.Build(climberSettings, templates.Transform, nameFont: nameFont);
+
+        // Character previews and stage thumbnails, drawn from the content, for the screens to show.
+        var sprites = Child(root.Transform, "Sprites").AddComponent<SpriteAtlasManager>();
+        sprites.spriteAtlas = new SpriteAtlas("match", [.. ClimberPreviews.Draw(skins, climberSettings), .. StageThumbnails.Draw(levels)]);
 
         var cameraObject = Child(root.Transform, "MainCamera");
         cameraObject.Transform.LocalPosition = new Vector3(0, 0, -CameraDistance);
@@ -55,6 +65,7 @@ internal static class MatchSceneBuilder
 
         var world = Child(root.Transform, "World").AddComponent<World>();
         world.mainCamera = follow;
+        world.skins = skins;
         var stageBuilder = new StageBuilder(climberTemplate, joystick);
         foreach (var level in levels)
         {

@@ -50,7 +50,6 @@ internal sealed class StageBuilder
         stage.stagePath = BuildGraph(level, root.Transform);
 
         var local = PlaceClimber(root.Transform, "LocalPlayer", level.LocalPlayer, isAi: false);
-        Tag(local, "You");
         stage.localPlayer = local;
         var control = Child(root.Transform, "LocalControl").AddComponent<LocalPlayerController>();
         control.localPlayer = local;
@@ -62,7 +61,6 @@ internal sealed class StageBuilder
             var controller = unit.AddComponent<AIPlayerController>();
             controller.path = EmptyGraph(unit.Transform, "Path");
             controller.aiPlayer = PlaceClimber(unit.Transform, "Climber", level.AiPlayers[i], isAi: true);
-            Tag(controller.aiPlayer, $"Rival {i + 1}");
         }
 
         return stage;
@@ -129,14 +127,6 @@ internal sealed class StageBuilder
         var point = Child(parent, name);
         point.Transform.LocalPosition = new Vector3(position, 0);
         return point.AddComponent<PathPoint>();
-    }
-
-    private static void Tag(Player climber, string name)
-    {
-        if (climber.nameText != null)
-        {
-            climber.nameText.text = name;
-        }
     }
 
     private Player PlaceClimber(Transform parent, string name, Vector2 position, bool isAi)

@@ -19,6 +19,10 @@ public sealed class World : Behaviour
     [Designer]
     public MainCamera? mainCamera;
 
+    /// <summary>The skins a climber can wear; the player's climber wears the stored one.</summary>
+    [Designer]
+    public ClimberSkins? skins;
+
     /// <summary>The level templates, in level order.</summary>
     [Designer]
     public List<Stage> stages = new();
@@ -55,7 +59,9 @@ public sealed class World : Behaviour
             return;
         }
 
-        var template = stages[TemplateIndex(ProgressManager.LevelNum, stages.Count)];
+        var index = TemplateIndex(ProgressManager.LevelNum, stages.Count);
+        StageNumber = index + 1;
+        var template = stages[index];
         stage = GameObject.Instantiate(template, Transform, keepWorld: true);
         stage.setEnemyDirectorAction = setEnemyDirectorAction;
         stage.Init();
@@ -79,8 +85,20 @@ public sealed class World : Behaviour
             player.playerDieAction = loseGameAction;
             player.enemyDieAction = JudgeWin;
             player.inPlay = false;
+
+            // Nobody can be hurt before the match, so the bars would only crowd the title over the climbers.
+            player.hpUI?.SetActive(false);
+        }
+
+        ClimberNames.Deal(players);
+        if (skins != null)
+        {
+            stage.localPlayer?.WearSkin(skins.For(ProgressManager.SkinIndex));
         }
     }
+
+    /// <summary>The number of the level template built last, from 1 (the stored level number cycled over the templates); 0 before one is built.</summary>
+    public int StageNumber { get; private set; }
 
     /// <summary>
     /// Called when a match starts. Until then the level only hangs behind the title: its climbers move under
@@ -91,6 +109,7 @@ public sealed class World : Behaviour
         foreach (var player in players)
         {
             player.inPlay = true;
+            player.hpUI?.SetActive(player.IsAlive);
         }
     }
 

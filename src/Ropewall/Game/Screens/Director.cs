@@ -28,10 +28,12 @@ public sealed class Director : Behaviour
     public Vector3 enemyPosFromPlayer;
 
     private Routine? directorRoutine;
+    private Canvas? canvas;
 
     public void Init(Transform player, Transform enemy)
     {
         rectTrans = (RectTransform)Transform;
+        canvas = GetComponentInParent<Canvas>(includeInactive: true);
         playerTrans = player;
         enemyTrans = enemy;
     }
@@ -76,7 +78,11 @@ public sealed class Director : Behaviour
         }
 
         var view = camera.WorldToViewportPoint(enemyPosFromPlayer);
-        if (view.X is >= 0 and <= 1 && view.Y is >= 0 and <= 1)
+        if (view.Z <= 0)
+        {
+            view = BeyondTheEdge(view);
+        }
+        else if (view.X is >= 0 and <= 1 && view.Y is >= 0 and <= 1)
         {
             SetImageActive(false);
             return;
@@ -94,12 +100,26 @@ public sealed class Director : Behaviour
         tempY = (0.1f * height) + (0.8f * height * Math.Clamp(view.Y, 0f, 1f));
 
         // The formula speaks in screen pixels; the parent's scale turns them into canvas units at any resolution.
+        // On a frame whose screen size changed the canvas has not refitted yet, so it is asked to now.
+        canvas?.FitScreen(GameObject.Engine.Screen);
         var pixelsPerUnit = rectTrans.Parent?.LossyScale.X is > 0 and var scale ? scale : 1f;
         rectTrans.AnchoredPosition = new Vector2(tempX, tempY) / pixelsPerUnit;
 
         var player = playerTrans.Position;
         var angle = GetAngle(new Vector2(player.X, player.Y), new Vector2(enemyPosFromPlayer.X, enemyPosFromPlayer.Y));
         rectTrans.Rotation = Rotations.Euler(0, 0, angle - 90);
+    }
+
+    /// <summary>
+    /// A point behind the camera is never in view: its offset from the view's centre is stretched until it
+    /// reaches past the edge on its side (straight behind counts as below).
+    /// </summary>
+    private static Vector3 BeyondTheEdge(Vector3 view)
+    {
+        var offset = new Vector2(view.X - 0.5f, view.Y - 0.5f);
+        var reach = MathF.Max(MathF.Abs(offset.X), MathF.Abs(offset.Y));
+        offset = reach > 0 ? offset / reach : -Vector2.UnitY;
+        return new Vector3(0.5f + offset.X, 0.5f + offset.Y, view.Z);
     }
 
     private void SetImageActive(bool value) => directorImage?.SetActive(value);

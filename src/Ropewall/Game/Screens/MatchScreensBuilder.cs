@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Ads;
 using Ropewall.Framework.Layout;
 using Ropewall.Framework.Scene;
 using Ropewall.Framework.UIAnimation;
@@ -21,6 +22,11 @@ public static class MatchScreensBuilder
     /// <summary>The title's buttons, found by name: the one that starts the match and the one that opens the settings.</summary>
     private const string StartButtonName = "StartButton";
     private const string SettingsButtonName = "SettingsButton";
+
+    /// <summary>The title's picture of the level set up, and the win screen's list of rivals with its row template.</summary>
+    private const string StageThumbnailName = "StageThumbnail";
+    private const string RivalListName = "RivalList";
+    private const string RivalRowName = "RivalRow";
 
     public static MatchScreens Build(string contentRoot) => Build(MatchScreensLoader.Load(contentRoot), contentRoot);
 
@@ -71,6 +77,7 @@ public static class MatchScreensBuilder
                 title.levelText = levelText;
                 title.startButton = names.GetValueOrDefault(StartButtonName)?.GetComponent<Button>();
                 title.settingsButton = names.GetValueOrDefault(SettingsButtonName)?.GetComponent<Button>();
+                title.thumbnailImage = names.GetValueOrDefault(StageThumbnailName)?.GetComponent<Image>();
                 break;
             case nameof(PlayScreen):
                 var play = root.AddComponent<PlayScreen>();
@@ -80,10 +87,16 @@ public static class MatchScreensBuilder
                 play.directionTemplate = marker;
                 break;
             case nameof(WinScreen):
-                Counts(root.AddComponent<WinScreen>(), data, names);
+                var win = root.AddComponent<WinScreen>();
+                win.houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
+                win.rivalList = names.GetValueOrDefault(RivalListName)?.Transform as RectTransform;
+                win.rivalRow = names.GetValueOrDefault(RivalRowName);
+                Counts(win, data, names);
                 break;
             default:
-                Counts(root.AddComponent<FailScreen>(), data, names);
+                var fail = root.AddComponent<FailScreen>();
+                fail.houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
+                Counts(fail, data, names);
                 break;
         }
 
@@ -94,7 +107,6 @@ public static class MatchScreensBuilder
     {
         screen.levelNumber = data.LevelText == null ? null : names[data.LevelText].GetComponent<UINumberAnimation>();
         screen.rivalsNumber = data.RivalsText == null ? null : names[data.RivalsText].GetComponent<UINumberAnimation>();
-        screen.rivalsGrid = data.RivalsGrid == null ? null : names[data.RivalsGrid].Transform;
     }
 
     private static RectTransform BuildElement(UIElementData data, Transform parent, BuildContext context, Dictionary<string, GameObject> names, bool receivesPointer)

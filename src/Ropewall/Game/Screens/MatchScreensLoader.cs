@@ -21,7 +21,7 @@ internal static class MatchScreensLoader
     public static MatchScreensData Load(string contentRoot, string file = DefaultFile)
     {
         var path = Path.Combine(contentRoot, file);
-        var json = ContentFile.ReadText(path, "screens file");
+        var json = ContentDocument.ReadText(path, "screens file");
 
         return Parse(json, path, contentRoot);
     }
@@ -29,9 +29,9 @@ internal static class MatchScreensLoader
     /// <summary>Reads the screens from JSON text; <paramref name="file"/> names it in errors, files it names are looked up under <paramref name="contentRoot"/>.</summary>
     public static MatchScreensData Parse(string json, string file, string contentRoot)
     {
-        using (var document = ContentFile.ParseJson(json, file))
+        using (var document = ContentDocument.Parse(json, file))
         {
-            var root = ScreenContentField.Root(document.RootElement, file);
+            var root = document.Root;
             var reader = new Reader(contentRoot);
             var reference = root["referenceResolution"].Pair();
             if (reference.X < 1 || reference.Y < 1)
@@ -81,7 +81,7 @@ internal static class MatchScreensLoader
         return null;
     }
 
-    private static void CheckScreenSet(ScreenContentField field, List<ScreenData> screens)
+    private static void CheckScreenSet(ContentField field, List<ScreenData> screens)
     {
         foreach (var name in ScreenClasses)
         {
@@ -95,13 +95,13 @@ internal static class MatchScreensLoader
 
     private sealed class Reader(string contentRoot)
     {
-        public string ExistingFile(ScreenContentField field)
+        public string ExistingFile(ContentField field)
         {
             var relative = field.Name();
             return File.Exists(Path.Combine(contentRoot, relative)) ? relative : throw field.Fail($"names a file that does not exist: \"{relative}\"");
         }
 
-        public ScreenData Screen(ScreenContentField field)
+        public ScreenData Screen(ContentField field)
         {
             var screen = field["screen"].Name();
             if (!ScreenClasses.Contains(screen))
@@ -112,7 +112,6 @@ internal static class MatchScreensLoader
             var root = Element(field["root"].Object());
             var levelText = Reference(field["levelText"], root, e => e.Text != null, "a text");
             var rivalsText = Reference(field["rivalsText"], root, e => e.Number != null, "a counting number");
-            var rivalsGrid = Reference(field["rivalsGrid"], root, e => e.Grid != null, "a grid");
             if (screen is nameof(WinScreen) or nameof(FailScreen) && levelText != null && Find(root, levelText)!.Number == null)
             {
                 throw field["levelText"].Fail("must name a counting number on a result screen");
@@ -134,10 +133,10 @@ internal static class MatchScreensLoader
                 throw field["root"].Fail("needs an element with a button");
             }
 
-            return new ScreenData(screen, root, levelText, template, arrow, rivalsText, rivalsGrid);
+            return new ScreenData(screen, root, levelText, template, arrow, rivalsText);
         }
 
-        public UIElementData Element(ScreenContentField field)
+        public UIElementData Element(ContentField field)
         {
             var name = field["name"].Name();
             Vector2 anchorMin, anchorMax;
@@ -147,8 +146,8 @@ internal static class MatchScreensLoader
             }
             else
             {
-                anchorMin = field["anchorMin"].Pair(new Vector2(0.5f));
-                anchorMax = field["anchorMax"].Pair(anchorMin);
+                anchorMin = field["anchorMin"].PairOr(new Vector2(0.5f));
+                anchorMax = field["anchorMax"].PairOr(anchorMin);
             }
 
             if (field["image"].Exists && field["text"].Exists)
@@ -156,31 +155,31 @@ internal static class MatchScreensLoader
                 throw field["text"].Fail("an element shows an image or a text, not both: put the text in a child");
             }
 
-            var pivot = field["pivot"].Pair(anchorMin == anchorMax ? anchorMin : new Vector2(0.5f));
-            var children = field["children"].Items().Select(Element).ToList();
+            var pivot = field["pivot"].PairOr(anchorMin == anchorMax ? anchorMin : new Vector2(0.5f));
+            var children = field["children"].ItemsOrNone().Select(Element).ToList();
             return new UIElementData(
                 name,
                 anchorMin,
                 anchorMax,
                 pivot,
-                field["position"].Pair(Vector2.Zero),
-                field["size"].Pair(Vector2.Zero),
-                field["active"].Flag(true),
+                field["position"].PairOr(Vector2.Zero),
+                field["size"].PairOr(Vector2.Zero),
+                field["active"].FlagOr(true),
                 field["alpha"].Exists ? field["alpha"].Number(0, 1) : null,
                 field["image"].Exists ? Image(field["image"].Object()) : null,
                 field["text"].Exists ? Text(field["text"].Object()) : null,
                 field["button"].Exists ? Button(field["button"].Object()) : null,
                 field["shadow"].Exists ? Shadow(field["shadow"].Object()) : null,
-                field["animations"].Items().Select(Animation).ToList(),
+                field["animations"].ItemsOrNone().Select(Animation).ToList(),
                 field["number"].Exists ? Number(field["number"].Object(), field) : null,
                 field["layout"].Exists ? Layout(field["layout"].Object()) : null,
                 field["grid"].Exists ? Grid(field["grid"].Object()) : null,
                 children);
         }
 
-        private UIImageData Image(ScreenContentField field)
+        private UIImageData Image(ContentField field)
         {
-            var shape = field["shape"].Choice(UIShape.Rect);
+            var shape = field["shape"].ChoiceOr(UIShape.Rect);
             string? file = null;
             if (shape == UIShape.File)
             {
@@ -193,33 +192,33 @@ internal static class MatchScreensLoader
 
             var fill = field["fill"];
             return new UIImageData(
-                field["color"].Colour(Color.White),
+                field["color"].ColourOr(Color.White),
                 shape,
                 field["radius"].NumberOr(shape == UIShape.Rounded ? 16 : 0, 0),
                 file,
                 fill.Exists,
-                fill["method"].Choice(FillMethod.Horizontal),
-                fill["origin"].Integer(0, 0, 1),
+                fill["method"].ChoiceOr(FillMethod.Horizontal),
+                fill["origin"].IntegerOr(0, 0, 1),
                 fill["amount"].NumberOr(1, 0, 1),
-                field["receivesPointer"].Flag(true));
+                field["receivesPointer"].FlagOr(true));
         }
 
-        private UITextData Text(ScreenContentField field)
+        private UITextData Text(ContentField field)
         {
-            var size = field["size"].Integer(32, 1, 1000);
+            var size = field["size"].IntegerOr(32, 1, 1000);
             var font = field["font"].Exists ? ExistingFile(field["font"]) : null;
-            var minSize = field["minSize"].Integer(Math.Min(10, size), 1, 1000);
-            var maxSize = field["maxSize"].Integer(size, minSize, 1000);
+            var minSize = field["minSize"].IntegerOr(Math.Min(10, size), 1, 1000);
+            var maxSize = field["maxSize"].IntegerOr(size, minSize, 1000);
             return new UITextData(
-                field["value"].Text(""),
+                field["value"].TextOr(""),
                 font,
                 size,
-                field["bestFit"].Flag(false),
+                field["bestFit"].FlagOr(false),
                 minSize,
                 maxSize,
-                field["align"].Choice(TextAlignment.MiddleCenter),
-                field["color"].Colour(Color.White),
-                field["wrap"].Flag(false));
+                field["align"].ChoiceOr(TextAlignment.MiddleCenter),
+                field["color"].ColourOr(Color.White),
+                field["wrap"].FlagOr(false));
         }
 
         private static bool IsPng(string path)
@@ -230,10 +229,10 @@ internal static class MatchScreensLoader
             return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start[..8].SequenceEqual(signature);
         }
 
-        private static UIButtonData Button(ScreenContentField field) =>
-            new(field["pressedColor"].Colour(new Color(0.8f, 0.8f, 0.8f)), field["decreaseScale"].NumberOr(0.05f, 0, 1), field["clickedShadowDist"].Pair(Vector2.Zero));
+        private static UIButtonData Button(ContentField field) =>
+            new(field["pressedColor"].ColourOr(new Color(0.8f, 0.8f, 0.8f)), field["decreaseScale"].NumberOr(0.05f, 0, 1), field["clickedShadowDist"].PairOr(Vector2.Zero));
 
-        private static UIAnimationData Animation(ScreenContentField field)
+        private static UIAnimationData Animation(ContentField field)
         {
             var type = field["type"].Name();
             if (!AnimationTypes.Contains(type))
@@ -241,48 +240,46 @@ internal static class MatchScreensLoader
                 throw field["type"].Fail($"must be one of {string.Join(", ", AnimationTypes)}, found \"{type}\"");
             }
 
-            var toInit = type == "UIScaleAnimation" ? field["scaleToInitScale"] : field["moveToInitPos"];
-            var delta = type == "UIScaleAnimation" ? field["deltaScale"].Triple(Vector3.Zero) : field["deltaPos"].Triple(Vector3.Zero);
+            var scale = type == "UIScaleAnimation";
             return new UIAnimationData(
                 type,
-                field["animateWhenEnabled"].Flag(false),
-                field["useRealTime"].Flag(true),
+                field["animateWhenEnabled"].FlagOr(false),
+                field["useRealTime"].FlagOr(true),
                 field["delayTime"].NumberOr(0, 0),
                 field["animTime"].NumberOr(0, 0),
-                field["hideUntilDelay"].Flag(false),
-                toInit.Flag(false),
-                delta,
-                field["animCurve"].Curve(),
+                field["hideUntilDelay"].FlagOr(false),
+                field[scale ? "scaleToInitScale" : "moveToInitPos"].FlagOr(false),
+                Delta(field[scale ? "deltaScale" : "deltaPos"]),
+                field["animCurve"].CurveOrNone(),
                 field["rotateSpeed"].NumberOr(0),
                 field["fadeOutValue"].NumberOr(1, 0, 1),
-                field["startFromTransparent"].Flag(type == "UIBlinkAnimation"),
-                field["repeatNum"].Integer(0, 0, int.MaxValue),
+                field["startFromTransparent"].FlagOr(type == "UIBlinkAnimation"),
+                field["repeatNum"].IntegerOr(0, 0),
                 field["intervalTime"].NumberOr(0, 0));
         }
 
-        private static UINumberData Number(ScreenContentField field, ScreenContentField element)
-        {
-            if (!element["text"].Exists)
-            {
-                throw field.Fail("counts in a text: the element needs one");
-            }
+        // Two numbers for a rectangle's plane, three for a scale.
+        private static Vector3 Delta(ContentField field) =>
+            !field.Exists ? Vector3.Zero : field.Items().Count == 2 ? new Vector3(field.Pair(), 0) : field.Triple();
 
-            return new UINumberData(field["animTime"].NumberOr(0.2f, 0), field["delayTime"].NumberOr(0, 0), field["useRealTime"].Flag(true));
-        }
+        private static UINumberData Number(ContentField field, ContentField element) =>
+            element["text"].Exists
+                ? new UINumberData(field["animTime"].NumberOr(0.2f, 0), field["delayTime"].NumberOr(0, 0), field["useRealTime"].FlagOr(true))
+                : throw field.Fail("counts in a text: the element needs one");
 
-        private static UIGridData Grid(ScreenContentField field) =>
+        private static UIGridData Grid(ContentField field) =>
             new(
-                field["cellSize"].Pair(new Vector2(100, 100)),
-                field["spacing"].Pair(Vector2.Zero),
+                field["cellSize"].PairOr(new Vector2(100, 100)),
+                field["spacing"].PairOr(Vector2.Zero),
                 field["paddingLeft"].NumberOr(0),
                 field["paddingTop"].NumberOr(0),
-                field["constraintCount"].Integer(0, 0, 1000),
-                field["additionalHeight"].Items().Select(h => h.Number()).ToList());
+                field["constraintCount"].IntegerOr(0, 0, 1000),
+                field["additionalHeight"].ItemsOrNone().Select(h => h.Number()).ToList());
 
-        private static UILayoutData Layout(ScreenContentField field) =>
+        private static UILayoutData Layout(ContentField field) =>
             new(LayoutValues(field["standard"]), LayoutValues(field["galaxy"]), LayoutValues(field["galaxyTab"]), LayoutValues(field["ipad"]));
 
-        private static UILayoutValues LayoutValues(ScreenContentField field)
+        private static UILayoutValues LayoutValues(ContentField field)
         {
             if (!field.Exists)
             {
@@ -291,17 +288,17 @@ internal static class MatchScreensLoader
 
             field.Object();
             return new UILayoutValues(
-                field["pos"].Pair(Vector2.Zero),
+                field["pos"].PairOr(Vector2.Zero),
                 field["scale"].NumberOr(0, 0),
-                field["size"].Pair(Vector2.Zero),
-                field["offsetHorizontal"].Pair(Vector2.Zero),
-                field["offsetVertical"].Pair(Vector2.Zero));
+                field["size"].PairOr(Vector2.Zero),
+                field["offsetHorizontal"].PairOr(Vector2.Zero),
+                field["offsetVertical"].PairOr(Vector2.Zero));
         }
 
-        private static UIShadowData Shadow(ScreenContentField field) =>
-            new(field["color"].Colour(new Color(0, 0, 0, 0.5f)), field["distance"].Pair(new Vector2(2, -2)));
+        private static UIShadowData Shadow(ContentField field) =>
+            new(field["color"].ColourOr(new Color(0, 0, 0, 0.5f)), field["distance"].PairOr(new Vector2(2, -2)));
 
-        private static string? Reference(ScreenContentField field, UIElementData root, Func<UIElementData, bool> kind, string what)
+        private static string? Reference(ContentField field, UIElementData root, Func<UIElementData, bool> kind, string what)
         {
             if (!field.Exists)
             {

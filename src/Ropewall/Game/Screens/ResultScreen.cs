@@ -1,6 +1,7 @@
 using System.Globalization;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Ads;
 using Ropewall.Framework.UIAnimation;
 
 namespace Ropewall.Game.Screens;
@@ -13,6 +14,9 @@ public abstract class ResultScreen : BaseScreen
 
     public Button nextButton = null!;
 
+    /// <summary>The house-ad panel beside the screen's card, laid out again each time the screen shows; none on a screen without one.</summary>
+    public HouseAdNative? houseAd;
+
     /// <summary>Counts up to the rivals knocked off in the match.</summary>
     [Designer]
     public UINumberAnimation? rivalsNumber;
@@ -21,19 +25,15 @@ public abstract class ResultScreen : BaseScreen
     [Designer]
     public UINumberAnimation? levelNumber;
 
-    /// <summary>The grid of rivals knocked off; its first child is the tile copied for each.</summary>
-    [Designer]
-    public Transform? rivalsGrid;
-
-    private const float TileStagger = 0.12f;
-
-    private readonly List<GameObject> tiles = new();
-
     public override void Init()
     {
     }
 
-    public override void Show() => GameObject.SetActive(true);
+    public override void Show()
+    {
+        GameObject.SetActive(true);
+        houseAd?.Init();
+    }
 
     /// <summary>Shows the screen and counts the rivals up from 0 to <paramref name="rivals"/> of <paramref name="rivalCount"/> and the level from <paramref name="fromLevel"/> to <paramref name="toLevel"/>.</summary>
     public void ShowResult(int rivals, int rivalCount, int fromLevel, int toLevel)
@@ -49,44 +49,6 @@ public abstract class ResultScreen : BaseScreen
         {
             levelNumber.Init(fromLevel, "Level ");
             levelNumber.StartAnimation(toLevel);
-        }
-
-        FillRivals(rivals);
-    }
-
-    /// <summary>The tiles of the rivals knocked off, in the order of the level's rivals.</summary>
-    public IReadOnlyList<GameObject> RivalTiles => tiles;
-
-    private void FillRivals(int count)
-    {
-        foreach (var tile in tiles)
-        {
-            GameObject.Destroy(tile);
-        }
-
-        tiles.Clear();
-        if (rivalsGrid == null || rivalsGrid.ChildCount == 0)
-        {
-            return;
-        }
-
-        var template = rivalsGrid.GetChild(0).GameObject;
-        for (var i = 0; i < count; i++)
-        {
-            var tile = GameObject.Instantiate(template, rivalsGrid, keepWorld: false);
-            tile.Name = "Rival " + (i + 1).ToString(CultureInfo.InvariantCulture);
-            if (tile.GetComponentInChildren<Text>(includeInactive: true) is { } name)
-            {
-                name.text = tile.Name;
-            }
-
-            if (tile.GetComponent<UIScaleAnimation>() is { } pop)
-            {
-                pop.delayTime += i * TileStagger;
-            }
-
-            tile.SetActive(true);
-            tiles.Add(tile);
         }
     }
 

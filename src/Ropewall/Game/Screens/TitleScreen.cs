@@ -1,6 +1,8 @@
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Names;
 using Ropewall.Framework.Shell;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Game.Screens;
 
@@ -25,6 +27,10 @@ public sealed class TitleScreen : BaseScreen
     [Designer]
     public Text? levelText;
 
+    /// <summary>Shows the thumbnail of the level set up behind the title; hidden when there is none.</summary>
+    [Designer]
+    public Image? thumbnailImage;
+
     private readonly List<Graphic> hits = new();
 
     public override void Init()
@@ -35,6 +41,7 @@ public sealed class TitleScreen : BaseScreen
     {
         GameObject.SetActive(true);
         LevelLabel.Write(levelText);
+        ShowThumbnail();
         settingsButton?.GameObject.SetActive(SettingsAction != null);
     }
 
@@ -55,6 +62,18 @@ public sealed class TitleScreen : BaseScreen
         {
             StartAction?.Invoke();
         }
+    }
+
+    private void ShowThumbnail()
+    {
+        if (thumbnailImage == null)
+        {
+            return;
+        }
+
+        var thumbnail = SpriteAtlasManager.GetStageThumbnail(World.Instance?.StageNumber ?? 0);
+        thumbnailImage.sprite = thumbnail;
+        (thumbnailImage.Transform.Parent ?? thumbnailImage.Transform).GameObject.SetActive(thumbnail != null);
     }
 
     /// <summary>Whether the press went down on a button of the screen other than the start button.</summary>

@@ -147,6 +147,7 @@ public sealed class DeferredExecutionTests : IDisposable
 
         Assert.Null(slot.Routine);
         Assert.False(innerHandle.IsRunning);
+        Assert.Equal(0, engine.Faults.Count);
     }
 
     [Fact]

@@ -57,6 +57,26 @@ public sealed class CollisionDetectorTests : IDisposable
     }
 
     [Fact]
+    public void ACopyOfADetectorTemplateFiresTheListenersBoundOnTheTemplate()
+    {
+        Box("Target", Vector3.Zero, Vector3.One);
+        var template = Detector(CollisionDetectorShape.Box, Vector3.One);
+        var detected = new List<string>();
+        template.OnDetectCollision.AddListener(o => detected.Add(o.Name));
+        template.OnDetectNothing.AddListener(() => detected.Add("nothing"));
+
+        var copy = GameObject.Instantiate(template);
+        template.GameObject.SetActive(false);
+        engine.Tick(1f / 60f);
+        copy.Transform.Position = new Vector3(9, 0, 0);
+        engine.Tick(1f / 60f);
+
+        Assert.Equal(["Target", "nothing"], detected);
+        Assert.Equal(1, copy.GetListenerNumber(copy.OnDetectCollision));
+        Assert.Equal(1, template.GetListenerNumber(template.OnDetectNothing));
+    }
+
+    [Fact]
     public void NoMoreThanTheResultLengthAreReported()
     {
         for (var i = 0; i < 4; i++)

@@ -8,7 +8,8 @@ namespace Ropewall.Tests.Framework.UIAnimation;
 
 public sealed class ButtonAndNumberAnimationTests : IDisposable
 {
-    private readonly GameEngine engine = new();
+    // Frames of a quarter second and more: the stall cap stays out of these timings.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 2f } };
 
     public void Dispose() => engine.Dispose();
 
@@ -72,6 +73,7 @@ public sealed class ButtonAndNumberAnimationTests : IDisposable
     [InlineData(0, 100)]
     [InlineData(100, 0)]
     [InlineData(-7, 12)]
+    [InlineData(int.MaxValue - 3, int.MaxValue)]
     public void A_count_moves_in_truncated_whole_steps_and_ends_exactly_on_its_target(int from, int to)
     {
         var number = Number();
@@ -88,8 +90,8 @@ public sealed class ButtonAndNumberAnimationTests : IDisposable
         Assert.Equal(from, shown[0]);
         for (var i = 0; i < shown.Count; i++)
         {
-            var exact = from + ((to - from) * (i / 60f / 0.2f));
-            Assert.True(Math.Abs(shown[i]) <= Math.Abs(exact) + 1e-3f, $"frame {i}: {shown[i]} is past {exact}");
+            var exact = from + (((double)to - from) * (i / 60.0 / 0.2));
+            Assert.True(Math.Abs((double)shown[i]) <= Math.Abs(exact) + 1e-3, $"frame {i}: {shown[i]} is past {exact}");
         }
 
         Assert.Equal(to, number.Number);

@@ -9,7 +9,8 @@ public sealed class SimpleAnimationTests : IDisposable
     // Half of the quarter seconds the cases count in: a scaled frame is never longer than the clock's cap.
     private const float Step = 0.125f;
 
-    private readonly GameEngine engine = new();
+    // Frames of a quarter second and more: the stall cap stays out of these timings.
+    private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 2f } };
 
     public void Dispose() => engine.Dispose();
 

@@ -120,13 +120,13 @@ public sealed class DataManagerWebTests : IDisposable
     public void Without_network_nothing_is_asked_until_it_is_reachable_again()
     {
         server.Serve("/note.txt", "hello");
-        rig.Platform.InternetEnabled = false;
+        rig.InternetEnabled = false;
         var text = new StringBuilder();
 
         Manager.StartRoutine(DataManager.LoadWebTextRoutine(text, server.Url("/note.txt")));
         rig.Run(180);
         Assert.Equal(0, server.Hits("/note.txt"));
-        rig.Platform.InternetEnabled = true;
+        rig.InternetEnabled = true;
 
         Assert.True(rig.RunUntil(() => text.Length > 0));
         Assert.Equal(1, server.Hits("/note.txt"));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Game.Climber;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Game.Climber;
 
@@ -9,12 +10,9 @@ internal sealed class ClimberScene : IDisposable
 {
     public const float Step = 1f / 60f;
 
-    private readonly ILogSink previousSink;
-
     public ClimberScene(ClimberSettings? settings = null, int seed = 1)
     {
-        previousSink = Log.Sink;
-        Log.Sink = Logs;
+        Logs = new LogCapture();
         Engine = new GameEngine(seed);
         Settings = settings ?? Shipped;
         World = new GameObject("World");
@@ -32,7 +30,7 @@ internal sealed class ClimberScene : IDisposable
 
     public Player Template { get; }
 
-    public MemoryLogSink Logs { get; } = new();
+    public LogCapture Logs { get; }
 
     /// <summary>A climber woken up at a world point; its start runs with the next step.</summary>
     public Player Spawn(Vector3 position, bool isAi = false) =>
@@ -76,6 +74,6 @@ internal sealed class ClimberScene : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Log.Sink = previousSink;
+        Logs.Dispose();
     }
 }

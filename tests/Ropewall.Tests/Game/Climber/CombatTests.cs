@@ -222,6 +222,36 @@ public class CombatTests
     }
 
     [Theory]
+    [InlineData(3)]
+    [InlineData(18)]
+    [InlineData(30)]
+    public void ADeathMidStrikeEndsTheStrikeAndTheHandFallsWithTheRest(int stepsIntoTheStrike)
+    {
+        using var scene = new ClimberScene();
+        var player = scene.Spawn(Vector3.Zero);
+        var enemy = scene.Spawn(new Vector3(0.9f, 1.9f, 0f), isAi: true);
+        enemy.attackCooldownTime = 100f;
+        enemy.body!.PhysicsBody.IsKinematic = true;
+        var hand = player.grabbables[1];
+        scene.Run(1);
+        while (!hand.isLaunched)
+        {
+            scene.Run(1);
+        }
+
+        scene.Run(stepsIntoTheStrike);
+        Assert.True(hand.isLaunched);
+        MatchKill(player);
+        var fallStart = hand.Transform.Position.Y;
+        scene.RunSeconds(1.5f);
+
+        Assert.False(hand.isLaunched);
+        Assert.False(hand.rigid!.IsKinematic);
+        Assert.True(hand.Transform.Position.Y < fallStart - 1f, $"the hand stayed at {hand.Transform.Position}");
+        Assert.All(player.grabbables, g => Assert.False(g.rigid!.IsKinematic));
+    }
+
+    [Theory]
     [InlineData(0.8f, Player.FaceType.Smile)]
     [InlineData(1.2f, Player.FaceType.Normal)]
     [InlineData(1.6f, Player.FaceType.Surprise)]
@@ -322,5 +352,11 @@ public class CombatTests
         Assert.Equal(expected.G, actual.G, 0.002f);
         Assert.Equal(expected.B, actual.B, 0.002f);
         Assert.Equal(expected.A, actual.A, 0.002f);
+    }
+
+    private static void MatchKill(Player climber)
+    {
+        climber.hpCur = 20f;
+        climber.Hit();
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ropewall.Engine;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Game.Climber;
 
@@ -67,26 +68,18 @@ public class GrabbableTests
     [InlineData(LogLevel.Debug, true)]
     public void AContactIsLoggedOnlyAtTheDebugLevel(LogLevel minimum, bool logged)
     {
-        var previousLevel = Log.MinimumLevel;
-        Log.MinimumLevel = minimum;
-        try
-        {
-            using var scene = new ClimberScene();
-            scene.Wall(new Vector2(-2f, 0.5f), new Vector2(2f, 6f));
-            var player = scene.Spawn(Vector3.Zero);
-            scene.Run(1);
-            player.contactPoints[0] = new Vector3(-1.6f, 0.6f, 0f);
-            player.grabbables[0].Grab(true);
-            scene.Run(40);
+        using var log = new LogCapture(minimum);
+        using var scene = new ClimberScene();
+        scene.Wall(new Vector2(-2f, 0.5f), new Vector2(2f, 6f));
+        var player = scene.Spawn(Vector3.Zero);
+        scene.Run(1);
+        player.contactPoints[0] = new Vector3(-1.6f, 0.6f, 0f);
+        player.grabbables[0].Grab(true);
+        scene.Run(40);
 
-            Assert.True(player.grabbables[0].contact);
-            Assert.Equal(logged, scene.Logs.Lines.Any(l => l is (LogLevel.Debug, "Limb end contact begin")));
-            Assert.DoesNotContain(scene.Logs.Lines, l => l.Message.Contains("contact begin", StringComparison.Ordinal) && l.Level != LogLevel.Debug);
-        }
-        finally
-        {
-            Log.MinimumLevel = previousLevel;
-        }
+        Assert.True(player.grabbables[0].contact);
+        Assert.Equal(logged, scene.Logs.Lines.Any(l => l is (LogLevel.Debug, "Limb end contact begin")));
+        Assert.DoesNotContain(scene.Logs.Lines, l => l.Message.Contains("contact begin", StringComparison.Ordinal) && l.Level != LogLevel.Debug);
     }
 
     [Fact]

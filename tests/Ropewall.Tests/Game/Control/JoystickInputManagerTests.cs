@@ -41,6 +41,25 @@ public sealed class JoystickInputManagerTests : IDisposable
     }
 
     [Fact]
+    public void FullForceFollowsTheScreenWidthAfterAResize()
+    {
+        input.PointerDown(new Vector2(500, 700));
+        engine.Tick(1f / 60f);
+        input.PointerMove(new Vector2(608, 700));
+        engine.Tick(1f / 60f);
+        Assert.Equal(0.5f, joystick.Force, 4);
+
+        engine.Screen.Width = 540;
+        engine.Tick(1f / 60f);
+        Assert.Equal(108f, joystick.fixedRadius, 3);
+        Assert.Equal(1f, joystick.Force, 4);
+
+        engine.Screen.Width = 2160;
+        engine.Tick(1f / 60f);
+        Assert.Equal(0.25f, joystick.Force, 4);
+    }
+
+    [Fact]
     public void ATouchThatDoesNotMoveGivesNoDirectionAndNoForce()
     {
         input.PointerDown(new Vector2(300, 300));

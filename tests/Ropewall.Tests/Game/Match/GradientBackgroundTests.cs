@@ -1,18 +1,18 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Game.Match;
 
 public sealed class GradientBackgroundTests : IDisposable
 {
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink log = new();
+    private readonly LogCapture log = new();
     private readonly Camera sceneCamera;
 
     public GradientBackgroundTests()
     {
-        Log.Sink = log;
         sceneCamera = new GameObject("Main Camera").AddComponent<Camera>();
         sceneCamera.Depth = 2;
     }
@@ -20,7 +20,7 @@ public sealed class GradientBackgroundTests : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        Log.Sink = null!;
+        log.Dispose();
     }
 
     [Fact]

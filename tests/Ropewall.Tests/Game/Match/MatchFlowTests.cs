@@ -1,5 +1,6 @@
 using Ropewall.Engine;
 using Ropewall.Game.Match;
+using Ropewall.TestSupport;
 using static Ropewall.Tests.Game.Match.MatchFixture;
 
 namespace Ropewall.Tests.Game.Match;
@@ -78,6 +79,49 @@ public sealed class MatchFlowTests
         Assert.Equal(3, ui.PlayScreen.directors.Count);
         Assert.All(ui.PlayScreen.directors, d => Assert.False(d.IsDestroyed));
         Assert.Equal(["start Stage 1", "complete Stage 1", "start Stage 2"], match.Progression);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void OverAResultScreenTheJoystickIsHiddenAndSteersNothingUntilTheNextMatch(bool win)
+    {
+        using var match = new MatchFixture(Room("A", 1));
+        var (ui, joystick) = (match.Scene.MainUI, match.Scene.Joystick);
+        var centre = new System.Numerics.Vector2(640, 360);
+        match.Frames(2);
+        match.Input.PointerDown(centre);
+        match.Frames(1);
+        match.Input.PointerMove(centre + new System.Numerics.Vector2(300, 0));
+        match.Frames(2);
+        Assert.True(ui.PlayScreen.GameObject.ActiveSelf);
+        Assert.True(joystick.Force > 0.9f && joystick.baseUI!.GameObject.ActiveSelf);
+
+        Kill(win ? match.Enemies.Single() : match.Stage.localPlayer!);
+        var torso = match.Stage.localPlayer!.body!.Transform;
+        var before = torso.Position;
+        match.Input.PointerMove(centre + new System.Numerics.Vector2(0, 300));
+        match.Frames(30);
+
+        Ropewall.Game.Screens.ResultScreen result = win ? ui.WinScreen : ui.FailScreen;
+        Assert.True(result.GameObject.ActiveSelf);
+        Assert.Equal(0f, joystick.Force);
+        Assert.False(joystick.baseUI.GameObject.ActiveSelf);
+        if (win)
+        {
+            // Dragged up the wall, a steered torso would be nearly a unit higher by now.
+            Assert.InRange(torso.Position.Y - before.Y, -1f, 0.2f);
+        }
+
+        match.Input.PointerUp();
+        match.Frames(1);
+        match.Click(result.nextButton);
+        match.Input.PointerDown(centre);
+        match.Frames(1);
+        match.Input.PointerMove(centre + new System.Numerics.Vector2(0, 300));
+        match.Frames(1);
+        Assert.True(ui.PlayScreen.GameObject.ActiveSelf);
+        Assert.True(joystick.Force > 0.9f && joystick.baseUI.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -172,33 +216,24 @@ public sealed class MatchFlowTests
     [Fact]
     public void AStoredLevelBelowOneIsPutRightAndAWorldWithoutTemplatesSetsUpNothing()
     {
-        var log = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = log;
-        try
+        using var log = new LogCapture();
+        using (var match = new MatchFixture(Room("A", 1), Room("B", 1)))
         {
-            using (var match = new MatchFixture(Room("A", 1), Room("B", 1)))
-            {
-                ProgressManager.LevelNum = -4;
-                match.Frames(2);
-                Assert.Equal((1, "A(Clone)"), (ProgressManager.LevelNum, match.Stage.Name));
-                Assert.Equal(["start Stage 1"], match.Progression);
-            }
-
-            using (var empty = new MatchFixture())
-            {
-                empty.Frames(2);
-                Assert.Null(empty.Scene.World.stage);
-                Assert.True(empty.Scene.MainUI.TitleScreen.GameObject.ActiveSelf);
-                Assert.Empty(empty.Progression);
-            }
-
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("below 1", StringComparison.Ordinal));
-            Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("no level templates", StringComparison.Ordinal));
+            ProgressManager.LevelNum = -4;
+            match.Frames(2);
+            Assert.Equal((1, "A(Clone)"), (ProgressManager.LevelNum, match.Stage.Name));
+            Assert.Equal(["start Stage 1"], match.Progression);
         }
-        finally
+
+        using (var empty = new MatchFixture())
         {
-            Log.Sink = previous;
+            empty.Frames(2);
+            Assert.Null(empty.Scene.World.stage);
+            Assert.True(empty.Scene.MainUI.TitleScreen.GameObject.ActiveSelf);
+            Assert.Empty(empty.Progression);
         }
+
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("below 1", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Error && l.Message.Contains("no level templates", StringComparison.Ordinal));
     }
 }

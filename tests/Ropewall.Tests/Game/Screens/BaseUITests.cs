@@ -58,8 +58,21 @@ public sealed class BaseUITests : IDisposable
         Assert.Throws<KeyNotFoundException>(() => ui.GetScreen<PauseScreen>());
         Assert.Throws<KeyNotFoundException>(() => ui.GetScreen<OtherScreen>());
 
-        var noScreen = GameObject.CreateWith<RectTransform>("Plain");
-        Assert.Throws<InvalidOperationException>(() => MakeContainer(noScreen));
+        var log = new MemoryLogSink();
+        Log.Sink = log;
+        try
+        {
+            var noScreen = GameObject.CreateWith<RectTransform>("Plain");
+            MakeContainer(noScreen);
+
+            var line = Assert.Single(log.Lines);
+            Assert.StartsWith("OnCreate of TestUI on 'Container' threw", line.Message, StringComparison.Ordinal);
+            Assert.Contains("InvalidOperationException", line.Message, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Log.Sink = null!;
+        }
     }
 
     private GameObject Template<T>(string name, string label) where T : RecordingScreen, new()

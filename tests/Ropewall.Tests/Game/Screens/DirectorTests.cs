@@ -3,6 +3,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Screens;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Game.Screens;
 
@@ -25,6 +26,38 @@ public sealed class DirectorTests
         var center = ((RectTransform)director.Transform).WorldRect.Center;
         Assert.Equal(expectedX * width, center.X, 1);
         Assert.Equal(expectedY * height, center.Y, 1);
+    }
+
+    [Theory]
+    [InlineData(-4f, 0f, -10f, 0.1f, 0.5f)]
+    [InlineData(6f, -0.5f, -30f, 0.9f, 0.3815f)]
+    [InlineData(0f, 3f, -12f, 0.5f, 0.9f)]
+    [InlineData(0f, 0f, -12f, 0.5f, 0.1f)]
+    public void AnEnemyAtOrBehindTheCameraPlanePutsTheMarkerOnTheEdgeOfItsSide(float x, float y, float z, float expectedX, float expectedY)
+    {
+        // Behind the camera at (6, -0.5) the enemy lies right and a little low: the right edge, 0.5 - 0.5 / 6 * 16 / 9 up the view.
+        using var scene = new ScreensScene();
+        var director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), new Vector3(x, y, z));
+
+        Assert.True(director.directorImage!.ActiveSelf);
+        Assert.Equal(expectedX * 1280, director.tempX, 0);
+        Assert.Equal(expectedY * 720, director.tempY, 0);
+    }
+
+    [Fact]
+    public void OnTheFrameOfAResizeTheMarkerSitsWhereTheNewScreenSizePutsIt()
+    {
+        using var scene = new ScreensScene();
+        var director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
+
+        scene.Engine.Screen.Width = 1920;
+        scene.Engine.Screen.Height = 600;
+        director.enemyTrans!.Position = scene.WallPointAt(3, 0.5f);
+        scene.Frame();
+
+        var center = ((RectTransform)director.Transform).WorldRect.Center;
+        Assert.Equal(0.9f * 1920, center.X, 1);
+        Assert.Equal(0.5f * 600, center.Y, 1);
     }
 
     [Theory]
@@ -88,20 +121,11 @@ public sealed class DirectorTests
     public void HidingThePlayScreenEndsTheUpdatesAndPlayNeverRunsTwoRoutines()
     {
         using var scene = new ScreensScene();
-        var logs = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = logs;
+        using var logs = new LogCapture();
         Director director;
-        try
-        {
-            director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
-            director.Play();
-            scene.Frame();
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
+        director.Play();
+        scene.Frame();
 
         Assert.Equal(2, logs.Lines.Count(l => l.Message == "DirectorRoutine"));
 

@@ -3,6 +3,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Layout;
 using Ropewall.Framework.UIAnimation;
+using Ropewall.Game.Climber;
 
 namespace Ropewall.Tests.Game.Screens;
 
@@ -36,11 +37,18 @@ public sealed class ScreenAnimationTests : IDisposable
     }
 
     [Fact]
-    public void The_win_card_pops_and_counts_the_rivals_and_the_level_up_with_a_tile_per_rival()
+    public void The_win_card_pops_and_counts_the_rivals_and_the_level_up_over_a_staggered_grid_of_rivals()
     {
         var win = scene.Main.WinScreen;
         var card = Find(win.Transform, "Card");
+        var tags = Enumerable.Range(1, 3).Select(i =>
+        {
+            var tag = new GameObject($"Tag {i}").AddComponent<NameTag>();
+            tag.playerName = $"Rival {i}";
+            return tag;
+        }).ToList();
 
+        win.ShowRivals(tags);
         win.ShowResult(3, 4, 4, 5);
         Assert.True(card.LocalScale.X < 0.5f);
         Run(0.5f);
@@ -49,13 +57,11 @@ public sealed class ScreenAnimationTests : IDisposable
 
         Assert.Equal(Vector3.One, card.LocalScale);
         Assert.Equal(("3 / 4", "Level 5"), (win.rivalsNumber.text.text, win.levelNumber!.text.text));
-        Assert.Equal(["Rival 1", "Rival 2", "Rival 3"], win.RivalTiles.Select(t => t.GetComponentInChildren<Text>()!.text));
-        var heights = win.RivalTiles.Select(t => ((RectTransform)t.Transform).AnchoredPosition.Y).ToList();
-        Assert.Equal(heights[0] + 10f, heights[1], 3);
-
-        win.ShowResult(1, 1, 1, 2);
-        Run(2f);
-        Assert.Single(win.RivalTiles);
+        Assert.Equal(["Rival 1", "Rival 2", "Rival 3"], win.RivalNames);
+        var rows = win.rivalList!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => (RectTransform)c).ToList();
+        Assert.All(rows, r => Assert.Equal(Vector3.One, r.LocalScale));
+        Assert.Equal(rows[0].AnchoredPosition.Y + 6f, rows[1].AnchoredPosition.Y, 3);
+        Assert.Equal(rows[0].AnchoredPosition.X, rows[2].AnchoredPosition.X, 3);
     }
 
     [Theory]

@@ -1,0 +1,167 @@
+using System.Numerics;
+using Ropewall.Engine;
+using Ropewall.Engine.UI;
+
+namespace Ropewall.Framework.Names;
+
+/// <summary>
+/// Paints filled shapes into a region of a texture, smoothing their edges by 4 × 4 samples per pixel. Shapes
+/// are given in the region's own units, y pointing down from its top-left corner as pictures are usually
+/// described; <c>scale</c> pixels make one unit. Each shape is laid over what is there by its alpha.
+/// </summary>
+public sealed class PixelPainter
+{
+    private const int Samples = 4;
+
+    private readonly Texture texture;
+    private readonly Rect region;
+    private readonly float scale;
+
+    /// <param name="texture">The texture painted into.</param>
+    /// <param name="region">The part of it painted, in pixels from its lower-left corner; nothing is painted outside.</param>
+    /// <param name="scale">Pixels per unit of the shapes.</param>
+    public PixelPainter(Texture texture, Rect region, float scale)
+    {
+        this.texture = texture;
+        this.region = region;
+        this.scale = scale;
+    }
+
+    /// <summary>Width of the region in units.</summary>
+    public float Width => region.Width / scale;
+
+    /// <summary>Height of the region in units.</summary>
+    public float Height => region.Height / scale;
+
+    /// <summary>A painter of a part of this region (in its units), whose shapes stay inside that part.</summary>
+    public PixelPainter Part(float x, float y, float width, float height)
+    {
+        var left = MathF.Round(x * scale);
+        var top = MathF.Round(y * scale);
+        var right = MathF.Round((x + width) * scale);
+        var bottom = MathF.Round((y + height) * scale);
+        return new PixelPainter(texture, new Rect(region.X + left, region.Y + region.Height - bottom, right - left, bottom - top), scale);
+    }
+
+    public void Fill(Color color) => Rectangle(0, 0, Width, Height, color);
+
+    public void Rectangle(float x, float y, float width, float height, Color color) =>
+        Polygon([new(x, y), new(x + width, y), new(x + width, y + height), new(x, y + height)], color);
+
+    public void Disc(float centerX, float centerY, float radius, Color color)
+    {
+        var r2 = radius * radius;
+        Paint(centerX - radius, centerY - radius, centerX + radius, centerY + radius, color, p => Vector2.DistanceSquared(p, new Vector2(centerX, centerY)) <= r2);
+    }
+
+    /// <summary>A closed outline filled by the even-odd rule, so an inner outline given after an outer one cuts a hole.</summary>
+    public void Polygon(ReadOnlySpan<Vector2> points, Color color)
+    {
+        if (points.Length < 3)
+        {
+            return;
+        }
+
+        var copy = points.ToArray();
+        var min = copy[0];
+        var max = copy[0];
+        foreach (var p in copy)
+        {
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+
+        Paint(min.X, min.Y, max.X, max.Y, color, p => Inside(copy, p));
+    }
+
+    /// <summary>A star of <paramref name="tips"/> points, the first pointing up after turning by <paramref name="degrees"/> clockwise.</summary>
+    public void Star(float centerX, float centerY, float radius, Color color, int tips = 5, float degrees = 0f, float innerRatio = 0.382f)
+    {
+        var points = new Vector2[tips * 2];
+        for (var i = 0; i < points.Length; i++)
+        {
+            var angle = ((degrees / 180f) + (i / (float)tips)) * MathF.PI;
+            var r = i % 2 == 0 ? radius : radius * innerRatio;
+            points[i] = new Vector2(centerX + (MathF.Sin(angle) * r), centerY - (MathF.Cos(angle) * r));
+        }
+
+        Polygon(points, color);
+    }
+
+    /// <summary>A straight band of the given width between two points.</summary>
+    public void Band(Vector2 from, Vector2 to, float width, Color color)
+    {
+        var along = to - from;
+        if (along.LengthSquared() <= 0)
+        {
+            return;
+        }
+
+        var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (width / 2);
+        Polygon([from + side, to + side, to - side, from - side], color);
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < ((b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y)) + a.X)
+            {
+                inside = !inside;
+            }
+        }
+
+        return inside;
+    }
+
+    private void Paint(float minX, float minY, float maxX, float maxY, Color color, Func<Vector2, bool> covers)
+    {
+        var left = Math.Max(0, (int)MathF.Floor(minX * scale));
+        var right = Math.Min((int)region.Width, (int)MathF.Ceiling(maxX * scale));
+        var top = Math.Max(0, (int)MathF.Floor(minY * scale));
+        var bottom = Math.Min((int)region.Height, (int)MathF.Ceiling(maxY * scale));
+        for (var row = top; row < bottom; row++)
+        {
+            for (var column = left; column < right; column++)
+            {
+                var hits = 0;
+                for (var sy = 0; sy < Samples; sy++)
+                {
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var sample = new Vector2(column + ((sx + 0.5f) / Samples), row + ((sy + 0.5f) / Samples)) / scale;
+                        if (covers(sample))
+                        {
+                            hits++;
+                        }
+                    }
+                }
+
+                if (hits > 0)
+                {
+                    Blend(column, row, color, hits / (float)(Samples * Samples));
+                }
+            }
+        }
+    }
+
+    private void Blend(int column, int row, Color color, float coverage)
+    {
+        var x = (int)region.X + column;
+        var y = (int)region.Y + (int)region.Height - 1 - row;
+        var under = texture.GetPixel(x, y).ToColor();
+        var alpha = color.A * coverage;
+        var outAlpha = alpha + (under.A * (1 - alpha));
+        if (outAlpha <= 0)
+        {
+            return;
+        }
+
+        float Over(float top, float below) => ((top * alpha) + (below * under.A * (1 - alpha))) / outAlpha;
+        var blended = new Color(Over(color.R, under.R), Over(color.G, under.G), Over(color.B, under.B), outAlpha);
+        texture.SetPixel(x, y, Color32.From(blended));
+    }
+}

@@ -1,0 +1,41 @@
+using Ropewall.Engine;
+
+namespace Ropewall.TestSupport;
+
+/// <summary>
+/// Sends the engine's log to memory for the length of a test (from the level given on, if one is), and always
+/// puts back the sink and the level that were there before, whatever the test does. Use it with <c>using</c>, or
+/// as a field of a test class that disposes of it.
+/// </summary>
+internal sealed class LogCapture : IDisposable
+{
+    private readonly MemoryLogSink sink = new();
+    private readonly ILogSink previousSink;
+    private readonly LogLevel previousLevel;
+    private bool disposed;
+
+    public LogCapture(LogLevel? minimum = null)
+    {
+        previousSink = Log.Sink;
+        previousLevel = Log.MinimumLevel;
+        Log.Sink = sink;
+        Log.MinimumLevel = minimum ?? previousLevel;
+    }
+
+    /// <summary>Every line written while the capture lasts.</summary>
+    public IReadOnlyList<(LogLevel Level, string Message)> Lines => sink.Lines;
+
+    public bool Contains(string message) => sink.Contains(message);
+
+    public void Clear() => sink.Clear();
+
+    public void Dispose()
+    {
+        if (!disposed)
+        {
+            disposed = true;
+            Log.Sink = previousSink;
+            Log.MinimumLevel = previousLevel;
+        }
+    }
+}

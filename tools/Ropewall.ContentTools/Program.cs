@@ -1,0 +1,3 @@
+using Ropewall.ContentTools;
+
+return ContentToolCommands.Run(args);
