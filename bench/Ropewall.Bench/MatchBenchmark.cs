@@ -43,15 +43,22 @@ internal sealed class MatchBenchmark : IBenchmark
         var loads = new Tally();
         var endedBefore = match.Scene.Log.Results.Count;
         var framesSinceLevelChange = 2;
+        var steadyTicks = 0L;
+        var steadyJitterTicks = 0L;
+        var steadyCollisionTicks = 0L;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             var stage = match.Scene.World.stage;
             var living = LivingClimbers(stage);
             var playing = IsPlaying(match);
+            var (jitterBefore, collisionBefore) = PhysicsTicks(match);
+            var frameStart = Stopwatch.GetTimestamp();
             var before = GC.GetAllocatedBytesForCurrentThread();
             match.Engine.Tick(AutoplayMatch.FrameSeconds);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            var frameTicks = Stopwatch.GetTimestamp() - frameStart;
+            var (jitterAfter, collisionAfter) = PhysicsTicks(match);
             all.Add(bytes);
 
             framesSinceLevelChange = match.Scene.World.stage == stage ? framesSinceLevelChange + 1 : 0;
@@ -63,7 +70,16 @@ internal sealed class MatchBenchmark : IBenchmark
 
             var climberDied = LivingClimbers(stage) != living;
             var matchStartedOrEnded = IsPlaying(match) != playing;
-            (climberDied || matchStartedOrEnded ? events : steady).Add(bytes);
+            if (climberDied || matchStartedOrEnded)
+            {
+                events.Add(bytes);
+                continue;
+            }
+
+            steady.Add(bytes);
+            steadyTicks += frameTicks;
+            steadyJitterTicks += jitterAfter - jitterBefore;
+            steadyCollisionTicks += collisionAfter - collisionBefore;
         }
 
         clock.Stop();
@@ -78,6 +94,10 @@ internal sealed class MatchBenchmark : IBenchmark
         output.WriteLine(Figure("match-alloc-bytes-per-frame", all.BytesPerFrame));
         output.WriteLine(Figure("match-steady-alloc-bytes-per-frame", steady.BytesPerFrame));
         output.WriteLine(Figure("match-event-alloc-bytes-per-event", events.BytesPerFrame));
+        output.WriteLine(Figure("match-steady-ms-per-frame", steadyTicks * 1000.0 / Stopwatch.Frequency / Math.Max(steady.Frames, 1)));
+        output.WriteLine(Figure("match-jitter-step-ms-per-frame", steadyJitterTicks * 1000.0 / Stopwatch.Frequency / Math.Max(steady.Frames, 1)));
+        output.WriteLine(Figure("match-collision-ms-per-frame", steadyCollisionTicks * 1000.0 / Stopwatch.Frequency / Math.Max(steady.Frames, 1)));
+        output.WriteLine(Figure("match-share-outside-physics", 1.0 - ((double)steadyJitterTicks / Math.Max(steadyTicks, 1))));
         output.WriteLine(Figure("match-realtime-factor", MeasuredSeconds / wallSeconds));
     }
 
@@ -96,6 +116,10 @@ internal sealed class MatchBenchmark : IBenchmark
 
         return living;
     }
+
+    /// <summary>Time the engine's physics world has spent inside Jitter's own step and in the collision pass ahead of it.</summary>
+    private static (long Jitter, long Collision) PhysicsTicks(AutoplayMatch match) =>
+        Engine.PhysicsWorld.Find(match.Engine) is { } world ? (world.JitterStepTicks, world.CollisionTicks) : (0, 0);
 
     private static bool IsPlaying(AutoplayMatch match) => match.Scene.MainUI.PlayScreen.GameObject.ActiveSelf;
 

@@ -20,6 +20,7 @@ internal sealed class RaylibInput : IInputSource
         (KeyboardKey.Enter, Key.Enter),
         (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Backspace, Key.Backspace),
     ];
 
     private static readonly (GamepadButton Raylib, Key Engine)[] PadMap =
@@ -62,6 +63,14 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
+        for (var character = RL.GetCharPressed(); character != 0; character = RL.GetCharPressed())
+        {
+            foreach (var unit in char.ConvertFromUtf32(character))
+            {
+                gathered.Type(unit);
+            }
+        }
+
         for (var key = RL.GetKeyPressed(); key != 0; key = RL.GetKeyPressed())
         {
             foreach (var (raylibKey, engineKey) in KeyMap)
@@ -88,6 +97,11 @@ internal sealed class RaylibInput : IInputSource
             {
                 frame.Press(key);
             }
+        }
+
+        foreach (var character in gathered.Typed)
+        {
+            frame.Type(character);
         }
 
         gathered.ClearEvents();

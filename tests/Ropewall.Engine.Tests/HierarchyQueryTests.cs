@@ -45,4 +45,29 @@ public sealed class HierarchyQueryTests : IDisposable
         Assert.Equal("C", root.Transform.Find("C")!.GetComponentInChildren<Recorder>()!.Name);
         Assert.Null(root.Transform.Find("C/Missing"));
     }
+
+    [Fact]
+    public void Every_lookup_finds_a_component_by_a_base_class_or_an_interface_it_has()
+    {
+        var holder = Scene.Make("Holder", root);
+        var derived = holder.AddComponent<LoudRecorder>();
+        var below = Scene.Make("Below", holder);
+
+        Assert.Same(derived, holder.GetComponent<Recorder>());
+        Assert.Same(derived, holder.GetComponent<Behaviour>());
+        Assert.Same(derived, holder.GetComponent<ILoud>());
+        Assert.Same(derived, below.GetComponentInParent<ILoud>());
+        Assert.Same(derived, holder.GetComponentInChildren<Behaviour>());
+        Assert.Equal([derived], root.GetComponentsInChildren<ILoud>());
+        Assert.Equal(7, root.GetComponentsInChildren<Recorder>(includeInactive: true).Count);
+        Assert.Null(holder.GetComponent<Camera>());
+    }
+
+    private interface ILoud
+    {
+    }
+
+    private sealed class LoudRecorder : Recorder, ILoud
+    {
+    }
 }

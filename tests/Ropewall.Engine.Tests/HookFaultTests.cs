@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Ropewall.Engine.Tests.Simulation;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests;
 
@@ -9,18 +10,19 @@ public sealed class HookFaultTests : IDisposable
 {
     private readonly PhysicsScene scene = new();
     private readonly TimedLog log;
+    private readonly LogCapture capture;
 
     public HookFaultTests()
     {
         log = new TimedLog(scene.Engine.Clock);
-        Log.Sink = log;
+        capture = new LogCapture(alsoTo: log);
     }
 
     public static TheoryData<string> Sites => new(Enum.GetNames<HookSite>());
 
     public void Dispose()
     {
-        Log.Sink = null!;
+        capture.Dispose();
         scene.Dispose();
     }
 

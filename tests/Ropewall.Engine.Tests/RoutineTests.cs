@@ -264,34 +264,26 @@ public sealed class RoutineTests : IDisposable
     [InlineData(true)]
     public void A_routine_that_throws_ends_alone_and_the_rest_of_its_batch_resumes_in_the_same_frame(bool timed)
     {
-        var log = new MemoryLogSink();
-        Log.Sink = log;
-        try
-        {
-            RoutineWait? wait = timed ? new ScaledDelay(0) : null;
-            var before = host.StartRoutine(Steps(4, wait));
-            var failing = host.StartRoutine(ThrowsOnResume(wait));
-            var after = host.StartRoutine(Steps(4, wait));
-            journal.Clear();
+        using var log = new LogCapture();
+        RoutineWait? wait = timed ? new ScaledDelay(0) : null;
+        var before = host.StartRoutine(Steps(4, wait));
+        var failing = host.StartRoutine(ThrowsOnResume(wait));
+        var after = host.StartRoutine(Steps(4, wait));
+        journal.Clear();
 
-            engine.Tick(0.25f);
-            engine.Tick(0.25f);
-            engine.Tick(0.25f);
+        engine.Tick(0.25f);
+        engine.Tick(0.25f);
+        engine.Tick(0.25f);
 
-            Assert.Equal(
-                ["step 2 at frame 2", "step 2 at frame 2", "step 3 at frame 3", "step 3 at frame 3", "step 4 at frame 4", "step 4 at frame 4"],
-                journal.Entries);
-            Assert.False(failing.IsRunning);
-            Assert.False(before.IsRunning);
-            Assert.False(after.IsRunning);
-            var line = Assert.Single(log.Lines);
-            Assert.StartsWith("a routine ThrowsOnResume of Host on 'Host' threw", line.Message, StringComparison.Ordinal);
-            Assert.Contains("A routine failed.", line.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Log.Sink = null!;
-        }
+        Assert.Equal(
+            ["step 2 at frame 2", "step 2 at frame 2", "step 3 at frame 3", "step 3 at frame 3", "step 4 at frame 4", "step 4 at frame 4"],
+            journal.Entries);
+        Assert.False(failing.IsRunning);
+        Assert.False(before.IsRunning);
+        Assert.False(after.IsRunning);
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("a routine ThrowsOnResume of Host on 'Host' threw", line.Message, StringComparison.Ordinal);
+        Assert.Contains("A routine failed.", line.Message, StringComparison.Ordinal);
     }
 
     [Fact]

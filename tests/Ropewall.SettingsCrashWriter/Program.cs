@@ -1,9 +1,10 @@
 using Ropewall.Engine;
 
 // Writes stored settings in the folder given as the only argument, for ever: a counter, half of it, then a
-// check value that repeats it, after a block of filler keys that makes every write long. The parent kills
-// it at random moments and checks that the file always reads back whole. A restart carries on from the
-// check value, the last key of a round, so the three keys stay at most one round apart.
+// check value that repeats it, after a block of filler keys that makes every write long. Once a counter's
+// write has finished it says so ("wrote N"). The parent kills it at random moments and checks that the file
+// always reads back whole, with that counter or a later one. A restart carries on from the check value, the
+// last key of a round, so the three keys stay at most one round apart.
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: Ropewall.SettingsCrashWriter FOLDER");
@@ -29,6 +30,8 @@ void Round()
 {
     counter++;
     store.SetInt("Counter", counter);
+    Console.WriteLine($"wrote {counter}");
+    Console.Out.Flush();
     store.SetFloat("Half", counter / 2f);
     store.SetString("Check", counter.ToString(System.Globalization.CultureInfo.InvariantCulture));
 }

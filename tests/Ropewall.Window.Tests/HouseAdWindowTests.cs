@@ -64,7 +64,14 @@ public sealed class HouseAdWindowTests
             Assert.Equal("Blue Ridge Run", view!.gameName.text);
 
             var panel = ScreensWindow.PixelsOf(view.GameObject);
-            Click(backend, (int)panel.Center.X, 720 - (int)panel.Center.Y);
+
+            // A real click, with the shared test window moved fully onto the screen first (a smaller window before
+            // it may have left it centred, its right side off the screen); the first mouse event can go unseen.
+            for (var attempt = 0; attempt < 3 && engine.Addresses.Opened.Count == 0; attempt++)
+            {
+                Click(backend, (int)panel.Center.X, 720 - (int)panel.Center.Y);
+            }
+
             Assert.Equal([demo.BaseUrl + "/store/apps/details?id=ropewall.demo.blueridge"], engine.Addresses.Opened);
             Assert.True(HouseAdManager.NativeClicked);
         }
@@ -87,7 +94,7 @@ public sealed class HouseAdWindowTests
     {
         using var click = Process.Start(new ProcessStartInfo("xdotool")
         {
-            ArgumentList = { "search", "--sync", "--name", Title, "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.15", "mouseup", "1" },
+            ArgumentList = { "search", "--sync", "--name", Title, "windowmove", "%1", "0", "0", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.15", "mouseup", "1" },
         })!;
         var clock = Stopwatch.StartNew();
         while (!click.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))

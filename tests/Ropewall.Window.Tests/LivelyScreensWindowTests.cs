@@ -7,7 +7,7 @@ using Ropewall.Engine.Raylib.UI;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Shell;
 using Ropewall.Framework.UIAnimation;
-using Ropewall.Game.Match;
+using Ropewall.Game;
 
 namespace Ropewall.Window.Tests;
 

@@ -6,7 +6,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
 using Ropewall.Engine.Raylib.UI;
 using Ropewall.Framework.Shell;
-using Ropewall.Game.Match;
+using Ropewall.Game;
 
 namespace Ropewall.Window.Tests;
 
@@ -39,6 +39,8 @@ public sealed class ShellWindowTests
         Assert.True(scene.MainUI.TitleScreen.GameObject.ActiveInHierarchy);
         var title = backend.CaptureFrame(Screenshots.PathFor("shell-title.png"));
         Assert.False(Near(title.GetPixel(10, 10), Color.FromHex("#13203A")), "the title shows the sky");
+        // The settings screen exists, so the title offers its button.
+        Assert.True(scene.MainUI.TitleScreen.settingsButton!.GameObject.ActiveInHierarchy);
 
         Key(backend, "Escape", () => overlay.exitScreen!.IsOpen);
         backend.CaptureFrame(Screenshots.PathFor("shell-quit.png"));

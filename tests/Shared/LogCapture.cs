@@ -14,11 +14,13 @@ internal sealed class LogCapture : IDisposable
     private readonly LogLevel previousLevel;
     private bool disposed;
 
-    public LogCapture(LogLevel? minimum = null)
+    /// <param name="minimum">The lowest level written while the capture lasts; the level in force if none.</param>
+    /// <param name="alsoTo">A sink of the test's own that gets every line too.</param>
+    public LogCapture(LogLevel? minimum = null, ILogSink? alsoTo = null)
     {
         previousSink = Log.Sink;
         previousLevel = Log.MinimumLevel;
-        Log.Sink = sink;
+        Log.Sink = alsoTo == null ? sink : new Both(sink, alsoTo);
         Log.MinimumLevel = minimum ?? previousLevel;
     }
 
@@ -36,6 +38,15 @@ internal sealed class LogCapture : IDisposable
             disposed = true;
             Log.Sink = previousSink;
             Log.MinimumLevel = previousLevel;
+        }
+    }
+
+    private sealed class Both(ILogSink first, ILogSink second) : ILogSink
+    {
+        public void Write(LogLevel level, string message)
+        {
+            first.Write(level, message);
+            second.Write(level, message);
         }
     }
 }

@@ -72,8 +72,10 @@ internal sealed class AutoplayBot : IInputSource
     {
         var now = engine.Clock.Time;
 
-        // Like a player, the bot waits for the splash (or a dialog) to go, then looks at the screen a moment.
-        if (CommonUI.BlocksGameInput)
+        // Like a player, the bot waits for the splash (or a dialog) to go, then looks at the screen a moment;
+        // the rate-the-app prompt it declines for now.
+        var prompt = RatePrompt();
+        if (CommonUI.BlocksGameInput && prompt == null)
         {
             shownScreen = null;
             tapping = false;
@@ -81,7 +83,7 @@ internal sealed class AutoplayBot : IInputSource
             return;
         }
 
-        var screen = ShownScreen();
+        var screen = prompt ?? ShownScreen();
         if (screen != shownScreen)
         {
             shownScreen = screen;
@@ -104,6 +106,9 @@ internal sealed class AutoplayBot : IInputSource
         {
             case TitleScreen when now - shownSince >= ReadSeconds:
                 Tap(ScreenCentre());
+                break;
+            case RateAppScreen rate when now - shownSince >= ReadSeconds:
+                Tap(Centre(rate.rateAppBox!.notNowButton!.Transform as RectTransform));
                 break;
             case ResultScreen result when now - shownSince >= ReadSeconds:
                 Tap(Centre(result.nextButton.Transform as RectTransform));
@@ -215,6 +220,11 @@ internal sealed class AutoplayBot : IInputSource
 
         return nearest;
     }
+
+    private static RateAppScreen? RatePrompt() =>
+        CommonUI.Instance?.rateAppScreen is RateAppScreen { GameObject.ActiveInHierarchy: true, rateAppBox: { GameObject.ActiveInHierarchy: true, notNowButton: not null } } prompt
+            ? prompt
+            : null;
 
     private BaseScreen? ShownScreen()
     {

@@ -1,5 +1,6 @@
 using Ropewall.Engine;
-using Ropewall.Game.Match;
+using Ropewall.Game;
+using Ropewall.Game.Screens;
 
 namespace Ropewall.App.Match;
 

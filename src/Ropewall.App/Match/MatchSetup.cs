@@ -1,5 +1,6 @@
 using Ropewall.App.Autoplay;
 using Ropewall.Engine;
+using Ropewall.Game;
 using Ropewall.Game.Match;
 
 namespace Ropewall.App.Match;

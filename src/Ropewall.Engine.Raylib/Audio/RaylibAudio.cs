@@ -15,6 +15,8 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     private readonly List<ClipData> clips = new();
     private readonly List<StreamSlot?> streams = new();
     private readonly List<Sound?> voices = new();
+    private readonly Stack<int> freeStreams = new();
+    private readonly Stack<int> freeVoices = new();
     private bool open = true;
 
     private RaylibAudio()
@@ -29,6 +31,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
     /// </summary>
     public static IAudioBackend Open()
     {
+        RL.SetTraceLogLevel(TraceLogLevel.Warning);
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady())
         {
@@ -47,36 +50,36 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return null;
         }
 
-        // Check the header first: Raylib logs and returns an empty wave for bad data, but some damage it does not see.
-        if (!AudioFileFormat.TryRead(data, type, out _, out _, out _, out error))
+        // Check the header first: Raylib logs and returns an empty stream for bad data, but some damage it does not see.
+        if (!AudioFileFormat.TryRead(data, type, out var frames, out var rate, out var channels, out error))
         {
             return null;
         }
 
+        // Streams decode as they play, so opening one proves the file without decoding all of it; voices decode
+        // the whole file only when they are first needed.
         var bytes = (byte*)NativeMemory.Alloc((nuint)data.Length);
         data.CopyTo(new Span<byte>(bytes, data.Length));
         var extension = Extension(type);
-        var wave = RL.LoadWaveFromMemory(extension, bytes, data.Length);
-        if (!RL.IsWaveValid(wave))
+        var probe = RL.LoadMusicStreamFromMemory(extension, bytes, data.Length);
+        if (!RL.IsMusicValid(probe))
         {
             NativeMemory.Free(bytes);
             error = "it does not decode";
             return null;
         }
 
-        var sound = RL.LoadSoundFromWave(wave);
-        var (frames, rate, channels) = (wave.SampleCount, (int)wave.SampleRate, (int)wave.Channels);
-        RL.UnloadWave(wave);
-        if (!RL.IsSoundValid(sound))
-        {
-            NativeMemory.Free(bytes);
-            error = "its samples could not be loaded";
-            return null;
-        }
-
-        clips.Add(new ClipData(bytes, data.Length, extension, sound));
-        error = null;
+        RL.UnloadMusicStream(probe);
+        clips.Add(new ClipData(bytes, data.Length, extension));
         return new AudioClip(name, frames, rate, channels, this, clips.Count);
+    }
+
+    public void PrepareVoices(AudioClip clip)
+    {
+        if (IsAudible && Find(clip) is { } data)
+        {
+            Samples(clip, data);
+        }
     }
 
     public int OpenStream(AudioClip clip)
@@ -93,8 +96,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             return 0;
         }
 
-        streams.Add(new StreamSlot { Music = music });
-        return streams.Count;
+        return Keep(streams, freeStreams, new StreamSlot { Music = music });
     }
 
     public void CloseStream(int stream)
@@ -103,6 +105,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         {
             RL.UnloadMusicStream(slot.Music);
             streams[stream - 1] = null;
+            freeStreams.Push(stream - 1);
         }
     }
 
@@ -139,13 +142,12 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
     public int OpenVoice(AudioClip clip)
     {
-        if (!IsAudible || Find(clip) is not { } data)
+        if (!IsAudible || Find(clip) is not { } data || Samples(clip, data) is not { } sound)
         {
             return 0;
         }
 
-        voices.Add(RL.LoadSoundAlias(data.Sound));
-        return voices.Count;
+        return Keep(voices, freeVoices, RL.LoadSoundAlias(sound));
     }
 
     public void CloseVoice(int voice)
@@ -155,6 +157,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
             RL.StopSound(sound);
             RL.UnloadSoundAlias(sound);
             voices[voice - 1] = null;
+            freeVoices.Push(voice - 1);
         }
     }
 
@@ -228,7 +231,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
             foreach (var clip in clips)
             {
-                RL.UnloadSound(clip.Sound);
+                if (clip.Sound is { } sound)
+                {
+                    RL.UnloadSound(sound);
+                }
+
                 NativeMemory.Free(clip.Bytes);
             }
 
@@ -254,13 +261,48 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         }
     }
 
+    /// <summary>Puts <paramref name="item"/> in a closed slot if there is one, else at the end; its handle.</summary>
+    private static int Keep<T>(List<T> slots, Stack<int> free, T item)
+    {
+        if (free.TryPop(out var slot))
+        {
+            slots[slot] = item;
+            return slot + 1;
+        }
+
+        slots.Add(item);
+        return slots.Count;
+    }
+
+    /// <summary>The clip's decoded samples, decoded now if need be; none, logged once, when they cannot be.</summary>
+    private static Sound? Samples(AudioClip clip, ClipData data)
+    {
+        if (data.Sound != null || data.Failed)
+        {
+            return data.Sound;
+        }
+
+        var wave = RL.LoadWaveFromMemory(data.Extension, data.Bytes, data.Length);
+        var sound = RL.IsWaveValid(wave) ? RL.LoadSoundFromWave(wave) : default;
+        RL.UnloadWave(wave);
+        if (!RL.IsSoundValid(sound))
+        {
+            data.Failed = true;
+            Log.Error($"The sound file '{clip.Name}' cannot be played: its samples do not decode");
+            return null;
+        }
+
+        data.Sound = sound;
+        return sound;
+    }
+
     private ClipData? Find(AudioClip clip) => clip.Owner == this && clip.Handle >= 1 && clip.Handle <= clips.Count ? clips[clip.Handle - 1] : null;
 
     private StreamSlot? Stream(int handle) => handle >= 1 && handle <= streams.Count ? streams[handle - 1] : null;
 
     private Sound? Voice(int handle) => handle >= 1 && handle <= voices.Count ? voices[handle - 1] : null;
 
-    private sealed class ClipData(byte* bytes, int length, sbyte* extension, Sound sound)
+    private sealed class ClipData(byte* bytes, int length, sbyte* extension)
     {
         public byte* Bytes { get; } = bytes;
 
@@ -268,7 +310,10 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
         public sbyte* Extension { get; } = extension;
 
-        public Sound Sound { get; } = sound;
+        /// <summary>The samples for voices, once decoded.</summary>
+        public Sound? Sound { get; set; }
+
+        public bool Failed { get; set; }
     }
 
     private sealed class StreamSlot

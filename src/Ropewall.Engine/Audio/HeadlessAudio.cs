@@ -2,12 +2,12 @@ namespace Ropewall.Engine.Audio;
 
 /// <summary>
 /// The silent backend: it decodes file headers only, plays nothing, and keeps every state a caller can observe
-/// (playing, position, volume) on the real time it is handed, plus a record of every start.
+/// (playing, position, volume) on the real time it is handed, and when asked a record of every start.
 /// </summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
     private readonly List<AudioClip> clips = new();
-    private readonly List<Playback?> playbacks = new();
+    private readonly List<Playback> playbacks = new();
     private readonly Stack<int> freeSlots = new();
     private readonly List<AudioStart> starts = new();
 
@@ -16,10 +16,11 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public bool IsAudible => false;
 
-    /// <summary>Every start of a stream or voice, oldest first; <see cref="ClearStarts"/> empties it.</summary>
-    public IReadOnlyList<AudioStart> Starts => starts;
+    /// <summary>Whether <see cref="Starts"/> keeps every start; off by default, so a long run keeps no growing record.</summary>
+    public bool RecordStarts { get; set; }
 
-    public void ClearStarts() => starts.Clear();
+    /// <summary>Every start of a stream or voice while <see cref="RecordStarts"/> is on, oldest first.</summary>
+    public IReadOnlyList<AudioStart> Starts => starts;
 
     /// <summary>The clip and volume of every stream and voice that plays now, in the order they were opened.</summary>
     public IReadOnlyList<(string Clip, float Volume)> Sounding()
@@ -27,7 +28,7 @@ public sealed class HeadlessAudio : IAudioBackend
         var sounding = new List<(string Clip, float Volume)>();
         foreach (var playback in playbacks)
         {
-            if (playback is { Playing: true })
+            if (playback.Playing)
             {
                 sounding.Add((playback.Clip.Name, playback.Volume));
             }
@@ -60,6 +61,10 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public bool IsStreamPlaying(int stream) => Find(stream)?.Playing ?? false;
 
+    public void PrepareVoices(AudioClip clip)
+    {
+    }
+
     public int OpenVoice(AudioClip clip) => Open(clip, voice: true);
 
     public void CloseVoice(int voice) => Close(voice);
@@ -77,7 +82,7 @@ public sealed class HeadlessAudio : IAudioBackend
         Time += realDelta;
         foreach (var playback in playbacks)
         {
-            if (playback is not { Playing: true })
+            if (!playback.Playing)
             {
                 continue;
             }
@@ -113,22 +118,25 @@ public sealed class HeadlessAudio : IAudioBackend
             return 0;
         }
 
-        var playback = new Playback(clip, voice);
+        // A closed slot keeps its playback object, so opening again allocates nothing.
         if (freeSlots.TryPop(out var slot))
         {
-            playbacks[slot] = playback;
+            playbacks[slot].Reset(clip, voice);
             return slot + 1;
         }
 
+        var playback = new Playback();
+        playback.Reset(clip, voice);
         playbacks.Add(playback);
         return playbacks.Count;
     }
 
     private void Close(int handle)
     {
-        if (Find(handle) != null)
+        if (Find(handle) is { } playback)
         {
-            playbacks[handle - 1] = null;
+            playback.Open = false;
+            playback.Playing = false;
             freeSlots.Push(handle - 1);
         }
     }
@@ -141,7 +149,10 @@ public sealed class HeadlessAudio : IAudioBackend
         }
 
         (playback.Playing, playback.Loop, playback.Volume, playback.Pitch, playback.Position) = (true, loop, volume, pitch, 0d);
-        starts.Add(new AudioStart(playback.Clip.Name, volume, loop, playback.Voice, Time));
+        if (RecordStarts)
+        {
+            starts.Add(new AudioStart(playback.Clip.Name, volume, loop, playback.Voice, Time));
+        }
     }
 
     private void Stop(int handle)
@@ -160,13 +171,15 @@ public sealed class HeadlessAudio : IAudioBackend
         }
     }
 
-    private Playback? Find(int handle) => handle >= 1 && handle <= playbacks.Count ? playbacks[handle - 1] : null;
+    private Playback? Find(int handle) => handle >= 1 && handle <= playbacks.Count && playbacks[handle - 1].Open ? playbacks[handle - 1] : null;
 
-    private sealed class Playback(AudioClip clip, bool voice)
+    private sealed class Playback
     {
-        public AudioClip Clip { get; } = clip;
+        public AudioClip Clip { get; private set; } = null!;
 
-        public bool Voice { get; } = voice;
+        public bool Voice { get; private set; }
+
+        public bool Open { get; set; }
 
         public bool Playing { get; set; }
 
@@ -174,8 +187,13 @@ public sealed class HeadlessAudio : IAudioBackend
 
         public float Volume { get; set; }
 
-        public float Pitch { get; set; } = 1f;
+        public float Pitch { get; set; }
 
         public double Position { get; set; }
+
+        public void Reset(AudioClip clip, bool voice)
+        {
+            (Clip, Voice, Open, Playing, Loop, Volume, Pitch, Position) = (clip, voice, true, false, false, 0f, 1f, 0d);
+        }
     }
 }

@@ -27,6 +27,9 @@ public interface IAudioBackend : IDisposable
 
     bool IsStreamPlaying(int stream);
 
+    /// <summary>Readies <paramref name="clip"/> for voices now, so that its first voice does not have to decode it.</summary>
+    void PrepareVoices(AudioClip clip);
+
     /// <summary>A voice that plays <paramref name="clip"/>: voices of one clip sound at the same time.</summary>
     int OpenVoice(AudioClip clip);
 

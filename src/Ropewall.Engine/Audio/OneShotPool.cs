@@ -51,6 +51,7 @@ public sealed class OneShotPool
             return 0;
         }
 
+        audio.Backend.PrepareVoices(clip);
         files.Add(clip);
         return files.Count - 1;
     }

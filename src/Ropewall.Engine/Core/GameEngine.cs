@@ -92,7 +92,8 @@ public sealed class GameEngine : IDisposable
 
     internal Cloner Cloner { get; }
 
-    internal RenderRegistry Rendering { get; } = new();
+    /// <summary>The engine's cameras, renderers and particle effects, for the backend that draws them.</summary>
+    public RenderRegistry Rendering { get; } = new();
 
     internal IPhysicsSystem? Physics { get; set; }
 

@@ -20,4 +20,7 @@ public static class Input
     public static Vector2 Steer => Frame.Steer;
 
     public static bool KeyPressed(Key key) => Frame.WasPressed(key);
+
+    /// <summary>The text typed since the last frame.</summary>
+    public static string Typed => Frame.Typed;
 }

@@ -9,6 +9,7 @@ namespace Ropewall.Engine;
 public sealed class InputFrame
 {
     private readonly bool[] pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly System.Text.StringBuilder typed = new();
 
     public bool PointerHeld { get; set; }
 
@@ -25,6 +26,18 @@ public sealed class InputFrame
 
     public bool WasPressed(Key key) => pressed[(int)key];
 
+    /// <summary>The characters typed since the last frame, in order.</summary>
+    public string Typed => typed.Length == 0 ? string.Empty : typed.ToString();
+
+    /// <summary>Adds a typed character; control characters are not text and are left out.</summary>
+    public void Type(char character)
+    {
+        if (!char.IsControl(character))
+        {
+            typed.Append(character);
+        }
+    }
+
     public void Press(Key key) => pressed[(int)key] = true;
 
     /// <summary>Forgets the one-frame events; the held state and position carry over.</summary>
@@ -33,5 +46,6 @@ public sealed class InputFrame
         PointerPressed = false;
         PointerReleased = false;
         Array.Clear(pressed);
+        typed.Clear();
     }
 }

@@ -11,4 +11,5 @@ public enum Key
     Enter = 5,
     F11 = 6,
     Start = 7,
+    Backspace = 8,
 }

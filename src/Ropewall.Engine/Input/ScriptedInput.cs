@@ -32,6 +32,15 @@ public sealed class ScriptedInput : IInputSource
 
     public void PressKey(Key key) => pending.Press(key);
 
+    /// <summary>Types <paramref name="text"/> before the next frame.</summary>
+    public void Type(string text)
+    {
+        foreach (var character in text)
+        {
+            pending.Type(character);
+        }
+    }
+
     /// <summary>Holds a steering direction (arrow keys, a stick) until it is set again; clamped to length 1.</summary>
     public void SetSteer(Vector2 direction) => pending.Steer = direction.Length() > 1 ? Vector2.Normalize(direction) : direction;
 
@@ -43,6 +52,11 @@ public sealed class ScriptedInput : IInputSource
         frame.PointerReleased = pending.PointerReleased;
         frame.PointerPosition = pending.PointerPosition;
         frame.Steer = pending.Steer;
+        foreach (var character in pending.Typed)
+        {
+            frame.Type(character);
+        }
+
         foreach (var key in Keys)
         {
             if (pending.WasPressed(key))

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Jitter2.Collision;
 
@@ -5,6 +6,12 @@ namespace Ropewall.Engine;
 
 internal sealed partial class PhysicsWorld
 {
+    /// <summary>Stopwatch ticks spent inside Jitter's own world step since the world was made, for the benchmarks.</summary>
+    public long JitterStepTicks { get; private set; }
+
+    /// <summary>Stopwatch ticks of the broad and narrow phase this layer runs ahead of Jitter's step, in a fixed order.</summary>
+    public long CollisionTicks { get; private set; }
+
     public void Step(float dt)
     {
         if (disposed || dt <= 0f)
@@ -32,9 +39,14 @@ internal sealed partial class PhysicsWorld
             body.BeforeStep(dt);
         }
 
+        var collisionStart = Stopwatch.GetTimestamp();
         SettleStrayShapes(wholeTree: true);
         narrowPhase.Run();
+        var jitterStart = Stopwatch.GetTimestamp();
         world.Step(dt, multiThread: false);
+        var jitterEnd = Stopwatch.GetTimestamp();
+        CollisionTicks += jitterStart - collisionStart;
+        JitterStepTicks += jitterEnd - jitterStart;
 
         foreach (var body in bodies)
         {

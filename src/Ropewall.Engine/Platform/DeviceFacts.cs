@@ -38,6 +38,9 @@ public sealed class DeviceFacts
     /// <summary>The operating system's description, as the runtime reports it.</summary>
     public string OperatingSystemDescription { get; set; } = RuntimeInformation.OSDescription;
 
+    /// <summary>The machine's model name for feedback, from its firmware's product name; "Unknown" when it gives none.</summary>
+    public string Model { get; set; } = DeviceModel.Read();
+
     /// <summary>Whether this is an Android device.</summary>
     public bool IsAndroid { get; set; } = OperatingSystem.IsAndroid();
 

@@ -54,6 +54,74 @@ internal static class SettingsFile
         {
             throw new InvalidDataException(e.Message, e);
         }
+        catch (InvalidOperationException e)
+        {
+            // The reader checks the structure but leaves names and texts to be decoded when they are read:
+            // bytes that are not UTF-8, or an escaped half of a surrogate pair, fail only then.
+            throw new InvalidDataException($"a name or a text cannot be read as text ({e.Message})", e);
+        }
+
+        return values;
+    }
+
+    /// <summary>
+    /// The whole entries of a file that is not readable JSON (cut short, say), in file order, up to the damage:
+    /// an entry counts only once the text after it goes on as JSON, so a number cut short is never taken for
+    /// a smaller one. Keys stored twice keep their first value.
+    /// </summary>
+    public static Dictionary<string, StoredValue> Salvage(byte[] bytes)
+    {
+        var values = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        var reader = new Utf8JsonReader(bytes);
+        (string Key, StoredValue Value)? pending = null;
+        try
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject)
+            {
+                return values;
+            }
+
+            while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+            {
+                Func<JsonElement, StoredValue?>? read = reader.GetString() switch
+                {
+                    Ints => ReadInt,
+                    Floats => ReadFloat,
+                    Strings => ReadString,
+                    _ => null,
+                };
+                if (!reader.Read() || reader.TokenType != JsonTokenType.StartObject || read == null)
+                {
+                    reader.Skip();
+                    continue;
+                }
+
+                while (reader.Read())
+                {
+                    if (pending is var (key, value))
+                    {
+                        values.TryAdd(key, value);
+                        pending = null;
+                    }
+
+                    if (reader.TokenType != JsonTokenType.PropertyName)
+                    {
+                        break;
+                    }
+
+                    var name = reader.GetString()!;
+                    reader.Read();
+                    if (read(JsonElement.ParseValue(ref reader)) is { } entry)
+                    {
+                        pending = (name, entry);
+                    }
+                }
+            }
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
+        {
+            // The damage: what came before it is kept.
+        }
 
         return values;
     }

@@ -1,24 +1,51 @@
+using System.Globalization;
+
 namespace Ropewall.Engine;
 
 /// <summary>
 /// The persistent key-value store of ints, floats and strings. Every write takes effect at once and rewrites
 /// the whole file (new file, flush, rename), which suits settings that change rarely: on level changes,
-/// volume changes and the like. A file that is not readable JSON is moved aside with one log line and
-/// reads as empty; an entry that is not a valid value is left out with one warning line, and every other
-/// value is kept.
+/// volume changes and the like. A file that is not readable JSON is moved aside with one log line, keeping
+/// the whole entries before any damage; an entry that is not a valid value is left out with one warning
+/// line, and every other value is kept. When the file cannot be written (or an unreadable one cannot be
+/// moved aside, which it must not overwrite), the store says so once and goes on in memory.
 /// A store without a file keeps its values in memory only, for tests and tools.
 /// </summary>
 public sealed class SettingsStore
 {
     public const string FileName = "settings.json";
 
+    /// <summary>Larger than stored settings ever grow (45 keys take 2 KB); a larger file is not read but kept aside.</summary>
+    public const int MaxFileBytes = 1 << 20;
+
     private readonly Dictionary<string, StoredValue> values;
+    private readonly bool keepOff;
+    private bool saveProblemTold;
 
     private SettingsStore(string? filePath, Dictionary<string, StoredValue> values)
     {
         FilePath = filePath;
         this.values = values;
     }
+
+    private SettingsStore(string filePath, (Dictionary<string, StoredValue> Values, string? KeptOff) loaded)
+        : this(filePath, loaded.Values)
+    {
+        if (loaded.KeptOff != null)
+        {
+            keepOff = true;
+            CannotSave(loaded.KeptOff);
+        }
+    }
+
+    /// <summary>
+    /// Raised once, the first time the store finds that it cannot keep its values in its file (the path is a
+    /// folder, the disk is full, the folder is read-only), with the text of <see cref="SaveProblem"/>.
+    /// </summary>
+    public event Action<string>? SaveProblemFound;
+
+    /// <summary>Why progress cannot be saved, naming the file; null while every write lands.</summary>
+    public string? SaveProblem { get; private set; }
 
     /// <summary>The file behind the store, or null for a store in memory.</summary>
     public string? FilePath { get; }
@@ -87,7 +114,7 @@ public sealed class SettingsStore
 
     private void Save()
     {
-        if (FilePath == null)
+        if (FilePath == null || keepOff)
         {
             return;
         }
@@ -95,30 +122,70 @@ public sealed class SettingsStore
         try
         {
             AtomicFile.Write(FilePath, SettingsFile.Serialize(values));
+            SaveProblem = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // The value stays in effect for this run; the file keeps its last whole state.
-            Log.Error($"Stored settings could not be written to '{FilePath}': {e.Message}");
+            DeleteLeftover(AtomicFile.TemporaryPath(FilePath));
+            CannotSave(e.Message);
         }
     }
 
-    private static Dictionary<string, StoredValue> Load(string path)
+    /// <summary>Says once, in the log and to <see cref="SaveProblemFound"/>, that progress cannot be kept.</summary>
+    private void CannotSave(string reason)
     {
+        SaveProblem = $"Progress cannot be saved to '{FilePath}': {reason}";
+        if (saveProblemTold)
+        {
+            return;
+        }
+
+        saveProblemTold = true;
+        Log.Error($"{SaveProblem}. The game goes on, but what changes from now on is not kept.");
+        SaveProblemFound?.Invoke(SaveProblem);
+    }
+
+    private static void DeleteLeftover(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover new file is harmless: the next write starts it afresh.
+        }
+    }
+
+    /// <summary>Reads the file; one that cannot be read whole is moved aside, and kept off if even that fails.</summary>
+    private static (Dictionary<string, StoredValue> Values, string? KeptOff) Load(string path)
+    {
+        var empty = new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+        if (Directory.Exists(path))
+        {
+            return (empty, "there is a folder of that name");
+        }
+
         byte[] bytes;
         try
         {
             if (!File.Exists(path))
             {
-                return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+                return (empty, null);
+            }
+
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes)
+            {
+                return Unreadable(path, string.Create(CultureInfo.InvariantCulture, $"{length} bytes, more than stored settings ever take ({MaxFileBytes})"), empty);
             }
 
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Stored settings could not be read from '{path}': {e.Message}; starting empty.");
-            return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            return Unreadable(path, $"it cannot be read: {e.Message}", empty);
         }
 
         try
@@ -130,18 +197,30 @@ public sealed class SettingsStore
                 Log.Warning($"Stored settings in '{path}' hold entries that are not valid values, left out: {string.Join(", ", dropped)}; the other values are kept.");
             }
 
-            return values;
+            return (values, null);
         }
         catch (InvalidDataException e)
         {
-            Log.Error($"Stored settings in '{path}' are damaged ({e.Message}); {MoveAside(path)}, starting empty.");
-            return new Dictionary<string, StoredValue>(StringComparer.Ordinal);
+            return Unreadable(path, $"damaged ({e.Message})", SettingsFile.Salvage(bytes));
         }
     }
 
-    private static string MoveAside(string path)
+    private static (Dictionary<string, StoredValue>, string?) Unreadable(string path, string problem, Dictionary<string, StoredValue> salvaged)
     {
-        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var kept = salvaged.Count == 0 ? "starting empty" : string.Create(CultureInfo.InvariantCulture, $"the {salvaged.Count} whole entries before the damage are kept");
+        if (MoveAside(path, out var result))
+        {
+            Log.Error($"Stored settings in '{path}' are {problem}; {result}, {kept}.");
+            return (salvaged, null);
+        }
+
+        // A file that stays where it is must not be overwritten: this run keeps its values in memory only.
+        return (salvaged, $"the stored settings there are {problem} and {result}");
+    }
+
+    private static bool MoveAside(string path, out string result)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         var aside = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
         {
@@ -151,11 +230,13 @@ public sealed class SettingsStore
         try
         {
             File.Move(path, aside);
-            return $"kept as '{aside}'";
+            result = $"kept as '{aside}'";
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return $"it could not be moved aside ({e.Message})";
+            result = $"could not be moved aside ({e.Message})";
+            return false;
         }
     }
 }

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Ropewall.Engine.UI;
 
 /// <summary>
@@ -26,23 +24,10 @@ public sealed class SpriteAtlas
     /// </summary>
     public static SpriteAtlas Load(string path)
     {
-        AtlasFile file;
-        try
-        {
-            file = JsonSerializer.Deserialize<AtlasFile>(File.ReadAllText(path), Options)
-                ?? throw new InvalidDataException($"Sprite atlas '{path}' is empty.");
-        }
-        catch (Exception e) when (e is JsonException or IOException)
-        {
-            throw new InvalidDataException($"Sprite atlas '{path}' cannot be read: {e.Message}", e);
-        }
-
-        if (string.IsNullOrEmpty(file.Texture) || file.Sprites == null)
-        {
-            throw new InvalidDataException($"Sprite atlas '{path}' needs a \"texture\" and a list of \"sprites\".");
-        }
-
-        var picturePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? ".", file.Texture);
+        using var document = ContentDocument.Load(path, "sprite atlas");
+        var root = document.Root;
+        var textureField = root["texture"];
+        var picturePath = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(path) ?? ".", textureField.Name());
         byte[] encoded;
         try
         {
@@ -50,35 +35,29 @@ public sealed class SpriteAtlas
         }
         catch (IOException e)
         {
-            throw new InvalidDataException($"Sprite atlas '{path}': its picture '{picturePath}' cannot be read: {e.Message}", e);
+            throw textureField.Fail($"names a picture that cannot be read, '{picturePath}': {e.Message.TrimEnd('.')}");
         }
 
         var texture = Texture.Decode(picturePath, encoded);
-        var sprites = new List<Sprite>(file.Sprites.Count);
-        foreach (var entry in file.Sprites)
+        var entries = root["sprites"].Items();
+        var sprites = new List<Sprite>(entries.Count);
+        foreach (var entry in entries)
         {
-            if (string.IsNullOrEmpty(entry.Name))
-            {
-                throw new InvalidDataException($"Sprite atlas '{path}': sprite {sprites.Count + 1} has no name.");
-            }
-
-            var fromBottom = texture.Height - entry.Y - entry.Height;
+            var name = entry["name"].Name();
+            var x = entry["x"].Integer(0);
+            var y = entry["y"].Integer(0);
+            var width = entry["width"].Integer(1);
+            var height = entry["height"].Integer(1);
             try
             {
-                sprites.Add(Sprite.FromTexture(entry.Name, texture, new Rect(entry.X, fromBottom, entry.Width, entry.Height)));
+                sprites.Add(Sprite.FromTexture(name, texture, new Rect(x, texture.Height - y - height, width, height)));
             }
             catch (ArgumentException e)
             {
-                throw new InvalidDataException($"Sprite atlas '{path}': {e.Message}", e);
+                throw entry.Fail($"must lie inside its picture: {e.Message.TrimEnd('.')}");
             }
         }
 
         return new SpriteAtlas(System.IO.Path.GetFileNameWithoutExtension(path), sprites);
     }
-
-    private static JsonSerializerOptions Options { get; } = new() { PropertyNameCaseInsensitive = true };
-
-    private sealed record AtlasFile(string? Texture, List<AtlasEntry>? Sprites);
-
-    private sealed record AtlasEntry(string? Name, int X, int Y, int Width, int Height);
 }

@@ -44,6 +44,9 @@ internal sealed class FfmpegVideoDecoder : IDisposable
     /// <summary>Why the clip cannot be played; null while all is well.</summary>
     public string? Error => error;
 
+    /// <summary>True when the failure is the missing ffmpeg tools, not the clip.</summary>
+    public bool ToolsMissing { get; private set; }
+
     /// <summary>The id of the running ffmpeg process, or 0 when none runs.</summary>
     public int ProcessId
     {
@@ -149,6 +152,7 @@ internal sealed class FfmpegVideoDecoder : IDisposable
         }
         catch (Win32Exception)
         {
+            ToolsMissing = true;
             error = "ffmpeg is not installed (the Debian package ffmpeg gives it)";
         }
     }

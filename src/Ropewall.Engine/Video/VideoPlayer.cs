@@ -45,6 +45,9 @@ public sealed class VideoPlayer : Behaviour
     /// <summary>True after the clip turned out not to play (no ffmpeg, a file that does not decode); cleared by <see cref="Stop"/> or a new <see cref="Url"/>.</summary>
     public bool HasFailed { get; private set; }
 
+    /// <summary>True when the failure came from the missing ffmpeg tools rather than from the file.</summary>
+    public bool DecoderMissing { get; private set; }
+
     /// <summary>Frames shown since the player was last started.</summary>
     public int FramesShown { get; private set; }
 
@@ -84,6 +87,7 @@ public sealed class VideoPlayer : Behaviour
         IsPlaying = false;
         IsPrepared = false;
         HasFailed = false;
+        DecoderMissing = false;
         FramesShown = 0;
         position = 0;
         nextFrameAt = 0;
@@ -98,6 +102,7 @@ public sealed class VideoPlayer : Behaviour
 
         if (decoder.Error is { } error)
         {
+            DecoderMissing = decoder.ToolsMissing;
             decoder.Dispose();
             decoder = null;
             Fail(error);

@@ -5,7 +5,7 @@ namespace Ropewall.Engine.Web;
 /// <summary>The one HTTP client of the process: every request of every engine goes through it, so connections are pooled.</summary>
 internal static class SharedHttp
 {
-    /// <summary>How long one request may take in all, answer included, before it counts as failed.</summary>
+    /// <summary>How long a request may wait for its headers, or between two parts of its body, before it counts as failed.</summary>
     public static readonly TimeSpan RequestTimeout = TimeSpan.FromSeconds(20);
 
     public static HttpClient Client { get; } = new(new SocketsHttpHandler

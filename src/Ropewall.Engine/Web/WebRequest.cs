@@ -21,7 +21,7 @@ public sealed class WebRequest
         MaxBytes = maxBytes;
         DestinationPath = destinationPath;
 
-        // The client's own timeout stops at the headers; the limit must cover the body too.
+        // The client's own timeout stops at the headers; this one covers the body too, renewed as bytes come.
         cancel = CancellationTokenSource.CreateLinkedTokenSource(abort.Token);
         cancel.CancelAfter(SharedHttp.RequestTimeout);
         if (!WebAddress.IsWebAddress(url) || !Uri.TryCreate(url, UriKind.Absolute, out var uri))
@@ -106,7 +106,7 @@ public sealed class WebRequest
         {
             error = abort.IsCancellationRequested
                 ? $"Request for {Url} was given up"
-                : $"No whole answer from {Url} within {SharedHttp.RequestTimeout.TotalSeconds:0} s";
+                : $"{Url} sent nothing for {SharedHttp.RequestTimeout.TotalSeconds:0} s";
         }
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -151,6 +151,9 @@ public sealed class WebRequest
             }
 
             await to.WriteAsync(buffer.AsMemory(0, read), cancel.Token).ConfigureAwait(false);
+
+            // The limit is on silence, not on the whole body: a large file on a slow line still arrives.
+            cancel.CancelAfter(SharedHttp.RequestTimeout);
         }
     }
 }

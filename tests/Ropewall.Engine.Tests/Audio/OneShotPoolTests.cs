@@ -8,12 +8,12 @@ public sealed class OneShotPoolTests : IDisposable
 {
     private readonly string folder = Path.Combine(Path.GetTempPath(), "ropewall-pool-" + Guid.NewGuid().ToString("N"));
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink log = new();
+    private readonly LogCapture log = new();
 
     public OneShotPoolTests()
     {
-        Log.Sink = log;
         engine.Audio.AssetFolder = folder;
+        Backend.RecordStarts = true;
         TestWav.Write(Path.Combine(folder, "a.wav"), 0.5);
         TestWav.Write(Path.Combine(folder, "b.wav"), 0.5);
     }
@@ -23,7 +23,7 @@ public sealed class OneShotPoolTests : IDisposable
     public void Dispose()
     {
         engine.Dispose();
-        Log.Sink = null!;
+        log.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 

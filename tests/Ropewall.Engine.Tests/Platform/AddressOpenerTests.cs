@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.Versioning;
 using Ropewall.Engine.Tests.Settings;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests.Platform;
 
@@ -21,21 +22,12 @@ public sealed class AddressOpenerTests
     [InlineData(null)]
     public void AnythingButAnAbsoluteWebOrMailAddressIsRefusedAndNothingIsRecorded(string? address)
     {
-        var log = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = log;
-        try
-        {
-            var opener = AddressOpener.RecordOnly();
+        using var log = new LogCapture();
+        var opener = AddressOpener.RecordOnly();
 
-            Assert.False(opener.Open(address));
-            Assert.Empty(opener.Opened);
-            Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Refused to open the address", StringComparison.Ordinal));
-        }
-        finally
-        {
-            Log.Sink = previous;
-        }
+        Assert.False(opener.Open(address));
+        Assert.Empty(opener.Opened);
+        Assert.Single(log.Lines, l => l.Level == LogLevel.Error && l.Message.StartsWith("Refused to open the address", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -85,21 +85,23 @@ public sealed class SettingsStoreTests : IDisposable
     }
 
     [Theory]
-    [InlineData("")]
-    [InlineData("{")]
-    [InlineData("not json at all")]
-    [InlineData("[1, 2]")]
-    [InlineData("\"ints\"")]
-    [InlineData("{\"ints\": {\"LevelNum\": 4}")]
-    [InlineData("{\"ints\": {\"LevelNum\": 4}} trailing")]
-    public void A_file_that_is_not_a_readable_json_object_is_moved_aside_with_one_log_line_and_reads_as_empty(string contents)
+    [InlineData("", 0)]
+    [InlineData("{", 0)]
+    [InlineData("not json at all", 0)]
+    [InlineData("[1, 2]", 0)]
+    [InlineData("\"ints\"", 0)]
+    [InlineData("{\"ints\": {\"LevelNum\": 4}", 1)]
+    [InlineData("{\"ints\": {\"LevelNum\": 4}} trailing", 1)]
+    [InlineData("{\"ints\": {\"LevelNum\": 4, \"Gold\": 12", 1)]
+    public void A_file_that_is_not_a_readable_json_object_is_moved_aside_with_one_log_line_keeping_its_whole_entries(string contents, int kept)
     {
         var path = folder.File(SettingsStore.FileName);
         File.WriteAllText(path, contents);
 
         var store = SettingsStore.Open(folder.Path);
 
-        Assert.Equal(0, store.Count);
+        Assert.Equal(kept, store.Count);
+        Assert.Equal(kept == 0 ? 0 : 4, store.GetInt("LevelNum"));
         var line = Assert.Single(log.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.Contains(path, line.Message);
@@ -161,6 +163,178 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(1, store.Count);
         var line = Assert.Single(log.Lines);
         Assert.Contains("\"ints\".\"Gold\", \"ints\".\"Gems\", \"floats\"", line.Message);
+    }
+
+    public enum Hostile
+    {
+        Empty,
+        Folder,
+        ReadOnlyFile,
+        FullDisk,
+        OneLongLine,
+    }
+
+    [Theory]
+    [InlineData(Hostile.Empty, 0, true)]
+    [InlineData(Hostile.Folder, 0, false)]
+    [InlineData(Hostile.ReadOnlyFile, 2, true)]
+    [InlineData(Hostile.FullDisk, 2, false)]
+    [InlineData(Hostile.OneLongLine, 0, true)]
+    public void What_a_players_disk_can_hold_gives_defaults_or_the_values_and_says_once_when_progress_cannot_be_saved(Hostile hostile, int readBack, bool saves)
+    {
+        var path = folder.File(SettingsStore.FileName);
+        var good = """{"ints": {"LevelNum": 5, "Coins": 9}}""";
+        switch (hostile)
+        {
+            case Hostile.Empty:
+                File.WriteAllText(path, "");
+                break;
+            case Hostile.Folder:
+                Directory.CreateDirectory(path);
+                break;
+            case Hostile.ReadOnlyFile:
+                File.WriteAllText(path, good);
+                File.SetAttributes(path, FileAttributes.ReadOnly);
+                break;
+            case Hostile.FullDisk:
+                // Every new file of the store lands on a device that is always full.
+                File.WriteAllText(path, good);
+                File.CreateSymbolicLink(AtomicFile.TemporaryPath(path), "/dev/full");
+                break;
+            case Hostile.OneLongLine:
+                using (var huge = File.Create(path))
+                {
+                    huge.Write("{\"strings\": {\"Name\": \""u8);
+                    huge.Write(new byte[50 << 20].AsSpan());
+                }
+
+                break;
+        }
+
+        var before = hostile == Hostile.Folder ? null : File.ReadAllBytes(path);
+        var problems = new List<string>();
+        var store = SettingsStore.Open(folder.Path);
+        store.SaveProblemFound += problems.Add;
+        Assert.Equal(readBack, store.Count);
+        foreach (var change in new Action[] { () => store.SetInt("LevelNum", 6), () => store.SetInt("LevelNum", 7), () => store.SetString("Name", "Ada") })
+        {
+            // The store clears away what a failed write left; a disk that stays full fills it again.
+            if (hostile == Hostile.FullDisk && !File.Exists(AtomicFile.TemporaryPath(path)))
+            {
+                File.CreateSymbolicLink(AtomicFile.TemporaryPath(path), "/dev/full");
+            }
+
+            change();
+        }
+
+        Assert.Equal(7, store.GetInt("LevelNum"));
+        Assert.Equal(saves, store.SaveProblem == null);
+        Assert.True(log.Lines.Count <= 1, string.Join("\n", log.Lines));
+        if (!saves)
+        {
+            var line = Assert.Single(log.Lines);
+            Assert.Contains($"Progress cannot be saved to '{path}'", line.Message, StringComparison.Ordinal);
+            Assert.Contains(path, store.SaveProblem!, StringComparison.Ordinal);
+            Assert.True(problems.Count <= 1);
+        }
+        else
+        {
+            Assert.Equal(7, SettingsStore.Open(folder.Path).GetInt("LevelNum"));
+        }
+
+        // Nothing is destroyed: an unreadable file is kept aside whole, a file that could not be replaced is as it was.
+        var aside = Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*");
+        if (readBack == 0 && before != null)
+        {
+            Assert.Equal(before, File.ReadAllBytes(Assert.Single(aside)));
+            Assert.Contains(hostile == Hostile.OneLongLine ? "more than stored settings ever take" : "damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+        }
+        else if (!saves && before != null)
+        {
+            Assert.Equal(before, File.ReadAllBytes(path));
+        }
+    }
+
+    [Fact]
+    public void A_file_cut_short_at_any_byte_is_kept_aside_and_keeps_only_true_values_of_its_whole_entries()
+    {
+        var path = folder.File(SettingsStore.FileName);
+        var store = SettingsStore.Open(folder.Path);
+        store.SetInt("LevelNum", 123);
+        store.SetInt("Coins", -45);
+        store.SetFloat("VolumeLoop", 0.25f);
+        store.SetFloat("Odd", float.NaN);
+        store.SetString("Name", "Zoë \"the\" climber");
+        var whole = File.ReadAllBytes(path);
+        var original = SettingsStore.Open(folder.Path);
+        var keptBefore = 0;
+
+        for (var length = 0; length < whole.Length; length++)
+        {
+            File.WriteAllBytes(path, whole[..length]);
+            log.Clear();
+
+            var cut = SettingsStore.Open(folder.Path);
+
+            Assert.Single(log.Lines);
+            Assert.False(File.Exists(path));
+            var aside = Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"));
+            Assert.Equal(whole[..length], File.ReadAllBytes(aside));
+            File.Delete(aside);
+            foreach (var key in new[] { "LevelNum", "Coins", "VolumeLoop", "Odd", "Name" }.Where(cut.HasKey))
+            {
+                Assert.Equal(original.GetInt(key, 1), cut.GetInt(key, 1));
+                Assert.Equal(original.GetFloat(key, 1), cut.GetFloat(key, 1));
+                Assert.Equal(original.GetString(key), cut.GetString(key));
+            }
+
+            Assert.True(cut.Count >= keptBefore, $"cut to {length} bytes kept {cut.Count}, fewer than a shorter cut");
+            keptBefore = cut.Count;
+        }
+
+        Assert.Equal(5, keptBefore);
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_made_is_an_error_that_names_it()
+    {
+        File.WriteAllText(folder.File("plain"), "a file, not a folder");
+        var below = Path.Combine(folder.File("plain"), "Ropewall");
+
+        var error = Assert.ThrowsAny<IOException>(() => SettingsStore.Open(below));
+
+        Assert.Contains(folder.File("plain"), error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6E, 0x67, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0x4E, 0x22, 0x3A, 0x22, 0xC3, 0x22, 0x7D, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x69, 0x6E, 0x74, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0xFF, 0x22, 0x3A, 0x31, 0x7D, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0xED, 0xA0, 0x80, 0x22, 0x3A, 0x7B, 0x7D, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x73, 0x74, 0x72, 0x69, 0x6E, 0x67, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0x4E, 0x22, 0x3A, 0x22, 0x5C, 0x75, 0x64, 0x38, 0x30, 0x30, 0x22, 0x7D, 0x7D })]
+    [InlineData(new byte[] { 0x7B, 0x22, 0x69, 0x6E, 0x74, 0x73, 0x22, 0x3A, 0x7B, 0x22, 0x5C, 0x75, 0x64, 0x63, 0x30, 0x30, 0x22, 0x3A, 0x31, 0x7D, 0x7D })]
+    public void Text_that_is_not_valid_utf8_or_half_a_surrogate_pair_is_damage_like_any_other(byte[] contents)
+    {
+        // Found by the fuzzer: the reader took these files, and only reading a name or a text threw. The last two
+        // hold "\ud800" as a text and "\udc00" as a name.
+        var path = folder.File(SettingsStore.FileName);
+        File.WriteAllBytes(path, contents);
+
+        var store = SettingsStore.Open(folder.Path);
+
+        Assert.Equal(0, store.Count);
+        Assert.Contains("damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+        Assert.Equal(contents, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"))));
+    }
+
+    [Fact]
+    public void Any_file_at_all_opens_as_a_store_that_keeps_the_file_or_keeps_it_aside_and_then_saves()
+    {
+        using var fuzzed = new FuzzedSettings();
+
+        var figures = ParserFuzz.Run(ParserFuzz.Around(FuzzedSettings.Sample), fuzzed.Parse, FuzzedSettings.Expected, iterations: 300);
+
+        Assert.Equal(300, figures.Tried);
+        Assert.Empty(figures.Crashers);
     }
 
     [Fact]

@@ -6,6 +6,7 @@ namespace Ropewall.Engine.Tests.UI;
 public sealed class PointerEventTests : IDisposable
 {
     private readonly UIScene scene = new();
+    private readonly PointerEventSystem events;
     private readonly Canvas canvas;
     private readonly Button button;
     private readonly Image face;
@@ -13,7 +14,7 @@ public sealed class PointerEventTests : IDisposable
 
     public PointerEventTests()
     {
-        new GameObject("Events").AddComponent<PointerEventSystem>();
+        events = new GameObject("Events").AddComponent<PointerEventSystem>();
         canvas = UIScene.MakeCanvas();
         face = UIScene.MakeImage("Start", canvas.Transform, 100, 100, 200, 80);
         button = face.GameObject.AddComponent<Button>();
@@ -51,6 +52,22 @@ public sealed class PointerEventTests : IDisposable
 
         Assert.Equal(Color.White, face.color);
         Assert.Equal(0, clicks);
+    }
+
+    [Fact]
+    public void ASecondEventSystemLeavesThePointerToTheFirstUntilTheFirstStops()
+    {
+        new GameObject("Overlay events").AddComponent<PointerEventSystem>();
+        scene.Engine.Tick(1 / 60f);
+
+        scene.Input.Tap(new Vector2(150, 150));
+        scene.Engine.Tick(1 / 60f);
+        Assert.Equal(1, clicks);
+
+        events.GameObject.SetActive(false);
+        scene.Input.Tap(new Vector2(150, 150));
+        scene.Engine.Tick(1 / 60f);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

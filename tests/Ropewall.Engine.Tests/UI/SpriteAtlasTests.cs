@@ -17,9 +17,9 @@ public sealed class SpriteAtlasTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"sprites\": []}", "needs a \"texture\"")]
-    [InlineData("{\"texture\": \"missing.png\", \"sprites\": []}", "missing.png")]
-    [InlineData("{\"texture\": ", "cannot be read")]
+    [InlineData("{\"sprites\": []}", "field 'texture' is missing")]
+    [InlineData("{\"texture\": \"missing.png\", \"sprites\": []}", "field 'texture' names a picture that cannot be read")]
+    [InlineData("{\"texture\": ", "not valid JSON")]
     public void A_damaged_atlas_file_names_itself_and_what_is_wrong(string json, string problem)
     {
         var path = Path.Combine(folder, "bad.atlas.json");

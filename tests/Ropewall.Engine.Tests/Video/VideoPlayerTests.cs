@@ -1,20 +1,19 @@
 using System.Diagnostics;
 using Ropewall.Engine.Video;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Engine.Tests.Video;
 
 public sealed class VideoPlayerTests : IDisposable
 {
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink logs = new();
+    private readonly LogCapture logs = new();
     private readonly string folder = Directory.CreateTempSubdirectory("ropewall-video-").FullName;
-
-    public VideoPlayerTests() => Log.Sink = logs;
 
     public void Dispose()
     {
         engine.Dispose();
-        Log.Sink = null!;
+        logs.Dispose();
         Directory.Delete(folder, recursive: true);
     }
 
@@ -29,16 +28,19 @@ public sealed class VideoPlayerTests : IDisposable
         var red = player.Texture.GetPixel(160, 170);
         Assert.True(red.R > 0.7f && red.G < 0.25f && red.B < 0.25f, $"not red: {red}");
 
-        // Three seconds of a two-second clip at 30 frames a second.
+        // 75 frames of a two-second clip of 30 frames a second: it loops, and never runs ahead of its pace.
         var shownBefore = player.FramesShown;
-        for (var i = 0; i < 180; i++)
+        var ticks = 0;
+        var clock = Stopwatch.StartNew();
+        while (player.FramesShown - shownBefore < 75 && clock.Elapsed < TimeSpan.FromSeconds(20))
         {
             engine.Tick(1f / 60f);
-            Thread.Sleep(3);
+            ticks++;
+            Thread.Sleep(2);
         }
 
-        var shown = player.FramesShown - shownBefore;
-        Assert.InRange(shown, 60, 91);
+        Assert.True(player.FramesShown - shownBefore >= 75, $"only {player.FramesShown - shownBefore} frames in {ticks} ticks");
+        Assert.True(ticks >= 148, $"75 frames of a 30-frame clip took only {ticks} ticks of 1/60 s");
     }
 
     [Fact]
@@ -77,6 +79,7 @@ public sealed class VideoPlayerTests : IDisposable
 
         Assert.False(player.IsPrepared);
         Assert.False(player.IsPlaying);
+        Assert.False(player.DecoderMissing);
         var line = Assert.Single(logs.Lines);
         Assert.Equal(LogLevel.Error, line.Level);
         Assert.StartsWith($"Video '{path}' cannot be played:", line.Message, StringComparison.Ordinal);
@@ -87,9 +90,9 @@ public sealed class VideoPlayerTests : IDisposable
     {
         var path = Environment.GetEnvironmentVariable("PATH");
         Environment.SetEnvironmentVariable("PATH", folder);
+        var player = Player(PromoClip("red.mp4"));
         try
         {
-            var player = Player(PromoClip("red.mp4"));
             player.Play();
             Assert.True(RunUntil(() => player.HasFailed));
         }
@@ -100,18 +103,10 @@ public sealed class VideoPlayerTests : IDisposable
 
         var line = Assert.Single(logs.Lines);
         Assert.Contains("ffmpeg is not installed", line.Message, StringComparison.Ordinal);
+        Assert.True(player.DecoderMissing);
     }
 
-    private static string PromoClip(string name)
-    {
-        var dir = new DirectoryInfo(AppContext.BaseDirectory);
-        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Ropewall.sln")))
-        {
-            dir = dir.Parent;
-        }
-
-        return Path.Combine(dir?.FullName ?? throw new InvalidOperationException("The repository root was not found."), "content", "promo", name);
-    }
+    private static string PromoClip(string name) => ContentRoot.File("promo/" + name);
 
     private static bool IsRunning(int pid)
     {

@@ -116,6 +116,22 @@ public sealed class AppCommandLineTests
         Assert.Equal((debugKeys, logLevel), (received!.DebugKeys, received.LogLevel));
     }
 
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("--promo-demo", true)]
+    public void The_house_ad_demo_is_off_unless_asked(string line, bool promoDemo)
+    {
+        AppOptions? received = null;
+
+        Assert.Equal(0, Parse(line, options =>
+        {
+            received = options;
+            return 0;
+        }, out _, out _));
+
+        Assert.Equal(promoDemo, received!.PromoDemo);
+    }
+
     [Fact]
     public void Help_prints_the_usage_and_succeeds_without_running()
     {

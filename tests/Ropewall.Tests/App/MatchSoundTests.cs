@@ -2,6 +2,8 @@ using Ropewall.App;
 using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Engine.Audio;
+using Ropewall.Framework.Sound;
+using Ropewall.Game.Match;
 
 namespace Ropewall.Tests.App;
 
@@ -14,6 +16,7 @@ public sealed class MatchSoundTests
         BootScene.Load(engine);
         MatchSetup.Load(engine, new AppOptions { Autoplay = true, Level = 1 });
         var backend = (HeadlessAudio)engine.Audio.Backend;
+        backend.RecordStarts = true;
 
         var loopsAtEnds = new List<int>();
         var seen = 0;
@@ -39,5 +42,22 @@ public sealed class MatchSoundTests
         Assert.NotEmpty(loopsAtEnds);
         Assert.All(loopsAtEnds, loops => Assert.Equal(0, loops));
         Assert.True(backend.Starts.Count(s => s.Clip == "background.wav") >= loopsAtEnds.Count, "every match plays the loop");
+    }
+
+    [Fact]
+    public void Loops_stay_silent_through_the_splash_and_take_the_stored_volume_when_it_ends()
+    {
+        using var engine = new GameEngine(seed: 7);
+        engine.Settings.SetFloat("VolumeLoop", 0.8f);
+        BootScene.Load(engine);
+        var backend = (HeadlessAudio)engine.Audio.Backend;
+        engine.RunFor(0.5f);
+
+        SoundManager.PlayLoop(MatchSounds.Background);
+        var duringSplash = backend.Sounding().Single().Volume;
+        engine.RunFor(2f);
+
+        Assert.Equal(0f, duringSplash);
+        Assert.Equal(("background.wav", 0.8f), backend.Sounding().Single());
     }
 }

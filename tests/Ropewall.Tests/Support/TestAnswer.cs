@@ -10,6 +10,9 @@ public sealed record TestAnswer(int Status, byte[] Body, string ContentType = "a
 
     public TimeSpan Delay { get; init; }
 
+    /// <summary>Sends the body without announcing its length (chunked).</summary>
+    public bool Chunked { get; init; }
+
     /// <summary>When set, only this many bytes of the body are sent before the connection drops.</summary>
     public int? CutOffAfter { get; init; }
 

@@ -91,7 +91,11 @@ internal sealed class TestWebServer : IDisposable
                 return;
             }
 
-            context.Response.ContentLength = answer.Body.Length;
+            if (!answer.Chunked)
+            {
+                context.Response.ContentLength = answer.Body.Length;
+            }
+
             await context.Response.Body.WriteAsync(answer.Body);
         }
         finally

@@ -3,6 +3,7 @@ using Ropewall.Engine;
 using Ropewall.Framework.Ads;
 using Ropewall.Framework.Device;
 using Ropewall.Framework.WebData;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Support;
 
@@ -20,8 +21,7 @@ internal sealed class WebRig : IDisposable
         ownsFolder = dataFolder == null;
         DataFolder = dataFolder ?? Directory.CreateTempSubdirectory("ropewall-web-").FullName;
         Engine = new GameEngine(1) { Settings = SettingsStore.Open(DataFolder) };
-        Logs = new MemoryLogSink();
-        Log.Sink = Logs;
+        Logs = new LogCapture();
         Engine.Device.Reachability = () => InternetEnabled ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
         Engine.Device.PackageInstalled = Installed.Contains;
         var managers = new GameObject("Managers");
@@ -51,7 +51,7 @@ internal sealed class WebRig : IDisposable
 
     public GameEngine Engine { get; }
 
-    public MemoryLogSink Logs { get; }
+    public LogCapture Logs { get; }
 
     /// <summary>What the device reports as reachability; the test switches it.</summary>
     public bool InternetEnabled { get; set; } = true;
@@ -103,7 +103,7 @@ internal sealed class WebRig : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Log.Sink = null!;
+        Logs.Dispose();
         if (ownsFolder)
         {
             Directory.Delete(DataFolder, recursive: true);

@@ -178,7 +178,7 @@ public sealed class HouseAdNative : Behaviour
 
     private void ShowNoAd()
     {
-        var badFile = video.Url;
+        var badFile = video.DecoderMissing ? "" : video.Url;
         video.Stop();
         PutVideoBack();
         loadingImage.SetActive(false);

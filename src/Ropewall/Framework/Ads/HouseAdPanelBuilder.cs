@@ -2,6 +2,7 @@ using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Engine.Video;
+using Ropewall.Framework.Sound;
 
 namespace Ropewall.Framework.Ads;
 
@@ -40,6 +41,7 @@ public static class HouseAdPanelBuilder
         button.targetGraphic = background;
         button.normalColor = PanelColor;
         button.pressedColor = PressedColor;
+        button.PlaysButtonSound();
 
         Label("Heading", panel, new Vector2(0, -12), new Vector2(248, 30), "MORE GAMES", 24, HeadingColor, font);
 

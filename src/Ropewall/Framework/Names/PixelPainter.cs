@@ -62,6 +62,14 @@ public sealed class PixelPainter
             return;
         }
 
+        if (IsUpright(points))
+        {
+            var low = Vector2.Min(points[0], points[2]);
+            var high = Vector2.Max(points[0], points[2]);
+            PaintUpright(low, high, color);
+            return;
+        }
+
         var copy = points.ToArray();
         var min = copy[0];
         var max = copy[0];
@@ -75,9 +83,22 @@ public sealed class PixelPainter
     }
 
     /// <summary>A star of <paramref name="tips"/> points, the first pointing up after turning by <paramref name="degrees"/> clockwise.</summary>
-    public void Star(float centerX, float centerY, float radius, Color color, int tips = 5, float degrees = 0f, float innerRatio = 0.382f)
+    public void Star(float centerX, float centerY, float radius, Color color, int tips = 5, float degrees = 0f, float innerRatio = 0.382f) =>
+        Polygon(StarPoints(centerX, centerY, radius, tips, degrees, innerRatio, closed: false), color);
+
+    /// <summary>The edge of an upright five-pointed star, <paramref name="thickness"/> wide inside its outline.</summary>
+    public void StarOutline(float centerX, float centerY, float radius, float thickness, Color color)
     {
-        var points = new Vector2[tips * 2];
+        var outer = StarPoints(centerX, centerY, radius, 5, 0f, 0.382f, closed: true);
+        var inner = StarPoints(centerX, centerY, radius - (thickness / 0.382f * 0.5f), 5, 0f, 0.382f, closed: true);
+
+        // One outline of both loops, joined through their first points so the join cancels out.
+        Polygon([.. outer, .. inner], color);
+    }
+
+    private static Vector2[] StarPoints(float centerX, float centerY, float radius, int tips, float degrees, float innerRatio, bool closed)
+    {
+        var points = new Vector2[(tips * 2) + (closed ? 1 : 0)];
         for (var i = 0; i < points.Length; i++)
         {
             var angle = ((degrees / 180f) + (i / (float)tips)) * MathF.PI;
@@ -85,7 +106,7 @@ public sealed class PixelPainter
             points[i] = new Vector2(centerX + (MathF.Sin(angle) * r), centerY - (MathF.Cos(angle) * r));
         }
 
-        Polygon(points, color);
+        return points;
     }
 
     /// <summary>A straight band of the given width between two points.</summary>
@@ -99,6 +120,65 @@ public sealed class PixelPainter
 
         var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (width / 2);
         Polygon([from + side, to + side, to - side, from - side], color);
+    }
+
+    /// <summary>Four corners of a rectangle with sides along the axes, each side joining two of them in turn.</summary>
+    private static bool IsUpright(ReadOnlySpan<Vector2> points)
+    {
+        if (points.Length != 4)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < 4; i++)
+        {
+            var a = points[i];
+            var b = points[(i + 1) % 4];
+            var vertical = i % 2 == (points[0].X == points[1].X ? 0 : 1);
+            if (vertical ? a.X != b.X || a.Y == b.Y : a.Y != b.Y || a.X == b.X)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>
+    /// An upright rectangle, covering a pixel's samples exactly as the outline test would (a sample counts when it
+    /// lies from the low edge up to, not on, the high one): the samples inside are the columns inside times the
+    /// rows inside, so each pixel is counted without testing its samples one by one.
+    /// </summary>
+    private void PaintUpright(Vector2 low, Vector2 high, Color color)
+    {
+        var left = Math.Max(0, (int)MathF.Floor(low.X * scale));
+        var right = Math.Min((int)region.Width, (int)MathF.Ceiling(high.X * scale));
+        var top = Math.Max(0, (int)MathF.Floor(low.Y * scale));
+        var bottom = Math.Min((int)region.Height, (int)MathF.Ceiling(high.Y * scale));
+        for (var row = top; row < bottom; row++)
+        {
+            var rows = SamplesInside(row, low.Y, high.Y);
+            for (var column = left; column < right && rows > 0; column++)
+            {
+                var hits = rows * SamplesInside(column, low.X, high.X);
+                if (hits > 0)
+                {
+                    Blend(column, row, color, hits / (float)(Samples * Samples));
+                }
+            }
+        }
+    }
+
+    private int SamplesInside(int pixel, float from, float to)
+    {
+        var count = 0;
+        for (var k = 0; k < Samples; k++)
+        {
+            var at = (pixel + ((k + 0.5f) / Samples)) / scale;
+            count += at >= from && at < to ? 1 : 0;
+        }
+
+        return count;
     }
 
     private static bool Inside(Vector2[] polygon, Vector2 p)
@@ -152,8 +232,15 @@ public sealed class PixelPainter
     {
         var x = (int)region.X + column;
         var y = (int)region.Y + (int)region.Height - 1 - row;
-        var under = texture.GetPixel(x, y).ToColor();
         var alpha = color.A * coverage;
+        if (alpha >= 1f)
+        {
+            // Nothing shows through a solid pixel: the blend below would give the colour itself.
+            texture.SetPixel(x, y, Color32.From(color));
+            return;
+        }
+
+        var under = texture.GetPixel(x, y).ToColor();
         var outAlpha = alpha + (under.A * (1 - alpha));
         if (outAlpha <= 0)
         {

@@ -48,6 +48,14 @@ public sealed class CommonUI : Behaviour
     [Designer]
     public BaseScreen? rateAppScreen;
 
+    /// <summary>The settings screen the title's settings button opens.</summary>
+    [Designer]
+    public SettingsScreen? settingsScreen;
+
+    /// <summary>The screen that rewards following a social page.</summary>
+    [Designer]
+    public SocialScreen? socialScreen;
+
     [Designer]
     public CautionScreen? exitScreen;
 
@@ -104,9 +112,18 @@ public sealed class CommonUI : Behaviour
         get
         {
             var ui = Live;
-            return ui != null && (LogoScreen.Active || IsShown(ui.blind) || OpenDialog(ui) != null || IsShown(ui.rateAppScreen?.GameObject));
+            return ui != null && (LogoScreen.Active || IsShown(ui.blind) || OpenDialog(ui) != null || IsShown(ui.rateAppScreen?.GameObject)
+                || IsShown(ui.settingsScreen?.GameObject) || IsShown(ui.socialScreen?.GameObject));
         }
     }
+
+    /// <summary>Opens the rate-the-app prompt; <paramref name="notNowAction"/> runs if the player declines for now.</summary>
+    public static void ShowRateAppScreen(Action? notNowAction) => (Live?.rateAppScreen as RateAppScreen)?.Show(notNowAction);
+
+    /// <summary>Whether the overlay has a settings screen to open.</summary>
+    public static bool HasSettingsScreen => Live?.settingsScreen != null;
+
+    public static void ShowSettingsScreen() => Live?.settingsScreen?.Show();
 
     public static void ShowBlind() => Live?.blind?.SetActive(true);
 
@@ -149,7 +166,8 @@ public sealed class CommonUI : Behaviour
 
     /// <summary>
     /// The overlay's part of the back key: closes the no-connection dialog, else the message dialog (both as
-    /// if OK were pressed), else hands the key to the rate-app screen; false when it took none of these.
+    /// if OK were pressed), else hands the key to the rate-app screen, else to the social screen, else to the
+    /// settings screen; false when it took none of these.
     /// </summary>
     public bool OnClickBackButton()
     {
@@ -168,6 +186,19 @@ public sealed class CommonUI : Behaviour
         if (rateAppScreen != null && rateAppScreen.GameObject.ActiveInHierarchy)
         {
             rateAppScreen.OnClickBackButton();
+            return true;
+        }
+
+        // The social screen opens over the settings, so it closes first.
+        if (socialScreen != null && socialScreen.GameObject.ActiveInHierarchy)
+        {
+            socialScreen.OnClickBackButton();
+            return true;
+        }
+
+        if (settingsScreen != null && settingsScreen.GameObject.ActiveInHierarchy)
+        {
+            settingsScreen.OnClickBackButton();
             return true;
         }
 

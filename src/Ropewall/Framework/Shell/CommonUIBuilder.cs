@@ -1,7 +1,9 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Sound;
 using Ropewall.Framework.UIAnimation;
+using Ropewall.Game.Climber;
 
 namespace Ropewall.Framework.Shell;
 
@@ -46,6 +48,12 @@ public static class CommonUIBuilder
         ui.blind = Stretched("Blind", rect).GameObject;
         ui.blind.AddComponent<Image>().color = Color.Clear;
 
+        // Later siblings draw on top: the dialogs come over these screens.
+        (ui.settingsScreen, ui.socialScreen) = SettingsScreenBuilder.Build(rect, bold, regular, ClimberSkins.LoadDefault(contentRoot).SocialReward);
+        ui.rateAppScreen = RateAppScreenBuilder.Build(rect, bold, regular);
+
+        // The social screen is the single one from the start, so the match can hear of its reward.
+        ui.preloadObjects = [ui.socialScreen.GameObject];
         ui.cautionScreen = Dialog("CautionScreen", rect, fonts, "OK", null);
         ui.internetCautionScreen = Dialog("InternetCautionScreen", rect, fonts, "OK", null);
         var card = ui.internetCautionScreen.Transform.Find("Card")!;
@@ -118,7 +126,7 @@ public static class CommonUIBuilder
         return dialog;
     }
 
-    private static Button Push(string name, RectTransform card, Font font, string label, Vector2 position, Color color, Color pressed)
+    internal static Button Push(string name, RectTransform card, Font font, string label, Vector2 position, Color color, Color pressed)
     {
         var rect = Element(name, card, new Vector2(0.5f, 0), position, new Vector2(240, 88));
         rect.Pivot = new Vector2(0.5f, 0);
@@ -128,12 +136,15 @@ public static class CommonUIBuilder
         button.targetGraphic = image;
         button.normalColor = color;
         button.pressedColor = pressed;
-        rect.GameObject.AddComponent<UIButtonAnimation>();
+        button.PlaysButtonSound();
+
+        // The click plays the button sound; the feel under the finger only shrinks and vibrates.
+        rect.GameObject.AddComponent<UIButtonAnimation>().playSound = false;
         Label("Label", rect, font, label, 40, Color.White, new Vector2(0.5f), new Vector2(0, 2), new Vector2(200, 60)).receivesPointer = false;
         return button;
     }
 
-    private static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    internal static RectTransform Element(string name, RectTransform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var element = GameObject.CreateWith<RectTransform>(name);
         var rect = (RectTransform)element.Transform;
@@ -142,7 +153,7 @@ public static class CommonUIBuilder
         return rect;
     }
 
-    private static RectTransform Stretched(string name, RectTransform parent)
+    internal static RectTransform Stretched(string name, RectTransform parent)
     {
         var element = GameObject.CreateWith<RectTransform>(name);
         var rect = (RectTransform)element.Transform;
@@ -151,7 +162,7 @@ public static class CommonUIBuilder
         return rect;
     }
 
-    private static Image Picture(GameObject element, Sprite sprite, Color color)
+    internal static Image Picture(GameObject element, Sprite sprite, Color color)
     {
         var image = element.AddComponent<Image>();
         image.sprite = sprite;
@@ -159,7 +170,7 @@ public static class CommonUIBuilder
         return image;
     }
 
-    private static Text Label(string name, RectTransform parent, Font font, string value, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
+    internal static Text Label(string name, RectTransform parent, Font font, string value, int size, Color color, Vector2 anchor, Vector2 position, Vector2 box)
     {
         var rect = Element(name, parent, anchor, position, box);
         if (anchor.Y >= 1)

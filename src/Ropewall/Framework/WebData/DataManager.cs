@@ -219,13 +219,29 @@ public sealed class DataManager : Behaviour
 
     /// <summary>
     /// Shows the picture of the cache file, or else of the web address, in <paramref name="rawImage"/> and calls
-    /// <paramref name="finishLoadEvent"/>. A download is checked and decoded before it is written to the cache;
-    /// one that is no PNG or JFIF JPEG counts as a failed attempt.
+    /// <paramref name="finishLoadEvent"/>. A download is checked and decoded (off the main thread) before it is
+    /// written to the cache; one that is no PNG or JFIF JPEG, or does not decode, counts as a failed attempt.
     /// </summary>
     public static IEnumerator LoadCachedWebImageRoutine(string localPath, string webUrl, RawImage? rawImage, Action? finishLoadEvent)
     {
         var texture = new PixelTexture(512, 512);
-        if (!(File.Exists(localPath) && TryDecode(File.ReadAllBytes(localPath), texture)))
+        var decoded = false;
+        if (File.Exists(localPath))
+        {
+            var bytes = File.ReadAllBytes(localPath);
+            if (CheckPngFile(bytes))
+            {
+                var decoding = PictureDecoding.Start(bytes, texture);
+                while (!decoding.IsDone)
+                {
+                    yield return null;
+                }
+
+                decoded = Decoded(decoding);
+            }
+        }
+
+        if (!decoded)
         {
             if (Web.IsRefused(webUrl))
             {
@@ -240,11 +256,20 @@ public sealed class DataManager : Behaviour
                     yield return null;
                 }
 
-                if (request.Error == null && TryDecode(request.Bytes, texture))
+                if (request.Error == null && CheckPngFile(request.Bytes))
                 {
-                    FindAndCreateFolder(localPath);
-                    CacheFile.WriteAllBytes(localPath, request.Bytes);
-                    break;
+                    var decoding = PictureDecoding.Start(request.Bytes, texture);
+                    while (!decoding.IsDone)
+                    {
+                        yield return null;
+                    }
+
+                    if (Decoded(decoding))
+                    {
+                        FindAndCreateFolder(localPath);
+                        CacheFile.WriteAllBytes(localPath, request.Bytes);
+                        break;
+                    }
                 }
 
                 if (request.Error != null && EndsForTheRun(request))
@@ -360,7 +385,15 @@ public sealed class DataManager : Behaviour
             throw new ArgumentException("T must be an enumerated type");
         }
 
-        var members = Enum.GetValues(typeof(T)).Cast<T>().OrderBy(v => v).ToArray();
+        // The values by their underlying numbers: unlike the typed list, this needs no code made at run time.
+        var numbers = Enum.GetValuesAsUnderlyingType(typeof(T));
+        var members = new T[numbers.Length];
+        for (var i = 0; i < members.Length; i++)
+        {
+            members[i] = (T)Enum.ToObject(typeof(T), numbers.GetValue(i)!);
+        }
+
+        Array.Sort(members);
         var name = value.Trim();
         foreach (var member in members)
         {
@@ -411,20 +444,14 @@ public sealed class DataManager : Behaviour
         return false;
     }
 
-    private static bool TryDecode(byte[] data, PixelTexture texture)
+    private static bool Decoded(PictureDecoding decoding)
     {
-        if (!CheckPngFile(data))
+        if (!decoding.Succeeded)
         {
-            return false;
+            Log.Error($"Texture cannot be loaded: {decoding.Error}");
         }
 
-        if (!ImageDecoder.TryDecode(data, texture, out var error))
-        {
-            Log.Error($"Texture cannot be loaded: {error}");
-            return false;
-        }
-
-        return true;
+        return decoding.Succeeded;
     }
 
     private static string? ReadResource(string fileName)

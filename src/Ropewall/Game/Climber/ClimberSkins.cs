@@ -12,7 +12,7 @@ public sealed record ClimberSkins(IReadOnlyList<ClimberSkin> Skins, int SocialRe
 
     public static ClimberSkins LoadDefault(string contentRoot) => Load(Path.Combine(contentRoot, DefaultFile));
 
-    /// <summary>Reads a skins file; a bad one stops the load naming the file and what is wrong.</summary>
+    /// <summary>Reads a skins file; a bad one stops the load naming the file and the field.</summary>
     public static ClimberSkins Load(string path)
     {
         using var document = ContentDocument.Load(path, "skins file");

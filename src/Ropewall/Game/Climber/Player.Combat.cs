@@ -133,16 +133,26 @@ public sealed partial class Player
         var torso = RequiredBody.Transform;
         var p = torso.Position;
         var upperCount = Physics.OverlapSphereNonAlloc(p, DetectRadius, upperSet, BodyMask);
-        var lowerCount = Physics.OverlapSphereNonAlloc(p - torso.Up, DetectRadius, lowerSet, BodyMask);
+
+        // Mostly nobody else is near: the lower half is asked about only once there is someone to strike.
+        var lowerCount = -1;
         for (var u = 0; u < upperCount; u++)
         {
             var candidate = upperSet[u].GetComponentInParent<Player>(includeInactive: true);
-            if (candidate == null || candidate == this || !candidate.IsAlive || InLowerSet(candidate, lowerCount))
+            if (candidate == null || candidate == this || !candidate.IsAlive)
             {
                 continue;
             }
 
-            return candidate;
+            if (lowerCount < 0)
+            {
+                lowerCount = Physics.OverlapSphereNonAlloc(p - torso.Up, DetectRadius, lowerSet, BodyMask);
+            }
+
+            if (!InLowerSet(candidate, lowerCount))
+            {
+                return candidate;
+            }
         }
 
         return null;

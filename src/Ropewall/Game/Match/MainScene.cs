@@ -1,16 +1,16 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Shell;
 using Ropewall.Framework.Sound;
 using Ropewall.Game.Climber;
-using Ropewall.Game.Screens;
 
 namespace Ropewall.Game.Match;
 
 /// <summary>
-/// The match scene's controller: wires the screens and the world together once, sets up the level of the
-/// stored level number, starts a match on the player's tap, ends it on a win or a loss, keeps the stored
-/// level number and sends the progression events.
+/// The match scene's controller: sets up the level of the stored level number, starts a match when asked, ends
+/// it on a win or a loss, keeps the stored level number and sends the progression events. It knows nothing of
+/// the screens: it reports each step as a <see cref="MatchEvent"/>, and the screens listen.
 /// </summary>
 public sealed class MainScene : Behaviour
 {
@@ -18,14 +18,7 @@ public sealed class MainScene : Behaviour
     private const string StageText = "Stage {0}";
 
     [Designer]
-    public MainUI? ui;
-
-    [Designer]
     public World? world;
-
-    /// <summary>The camera's views around play; none leaves the follow camera on always.</summary>
-    [Designer]
-    public MatchViews? views;
 
     /// <summary>The level number of the level now set up; 0 until the stored number has been read.</summary>
     public int levelNum;
@@ -33,14 +26,18 @@ public sealed class MainScene : Behaviour
     /// <summary>The developer keys Z (level back), X (win and return) and W (win) work only when this is set.</summary>
     public bool debugKeys;
 
+    /// <summary>Each step of the match as it happens.</summary>
+    public event Action<MatchEvent>? Happened;
+
+    /// <summary>A computer climber of the new level, with the player's climber, as the level is copied.</summary>
+    public event Action<Transform, Transform>? EnemyAppeared;
+
     /// <summary>Sets up the stored level behind the title screen; its start event goes out once per level number.</summary>
     public void Init()
     {
         levelNum = StoredLevelNum();
         world?.Init();
-        views?.ShowTitle();
-        ui?.Init();
-        ui?.TitleScreen.Show();
+        Happened?.Invoke(MatchEvent.LevelSetUp);
         SetSteering(true);
         if (world?.stage == null)
         {
@@ -60,25 +57,19 @@ public sealed class MainScene : Behaviour
 
     public void StartGame()
     {
-        ui?.TitleScreen.Hide();
-        ui?.PlayScreen.Show();
+        Happened?.Invoke(MatchEvent.Starting);
         world?.Play();
-        views?.StartPlay();
-        ui?.PlayScreen.DirectorPlay();
+        Happened?.Invoke(MatchEvent.Started);
         SoundManager.PlayLoop(MatchSounds.Background);
     }
 
     public void WinGame()
     {
         SetSteering(false);
-        ui?.PlayScreen.Hide();
-        var (knockedOff, rivalCount) = RivalCounts();
-        ui?.WinScreen.ShowRivals(Rivals());
-        ui?.WinScreen.ShowResult(knockedOff, rivalCount, levelNum, levelNum < int.MaxValue ? levelNum + 1 : levelNum);
-        views?.ShowWin(world?.stage?.localPlayer?.body?.Transform);
-        world?.stage?.goalFlag?.Touch();
+        Happened?.Invoke(MatchEvent.Won);
         SoundManager.StopLoop();
         SoundManager.PlayOneShot(MatchSounds.Win, 0.8f);
+        RateAppOffer.OfferAfterWin();
         Analytics.ProgressionEvent(ProgressionStatus.Complete, StageName(ProgressManager.LevelNum));
         // The largest level number is the last: a win there replays it rather than wrapping below 1.
         if (levelNum < int.MaxValue)
@@ -92,9 +83,7 @@ public sealed class MainScene : Behaviour
     public void LoseGame()
     {
         SetSteering(false);
-        ui?.PlayScreen.Hide();
-        var (knockedOff, rivalCount) = RivalCounts();
-        ui?.FailScreen.ShowResult(knockedOff, rivalCount, 0, levelNum);
+        Happened?.Invoke(MatchEvent.Lost);
         SoundManager.StopLoop();
         SoundManager.PlayOneShot(MatchSounds.Loss, 0.8f);
         Analytics.ProgressionEvent(ProgressionStatus.Fail, StageName(ProgressManager.LevelNum));
@@ -103,16 +92,31 @@ public sealed class MainScene : Behaviour
     /// <summary>Leaves a match under way for the title, counting neither a win nor a loss: the level is set up again behind the title.</summary>
     public void LeaveToTitle()
     {
-        ui?.PlayScreen.Hide();
+        Happened?.Invoke(MatchEvent.Left);
         BackToTitle();
     }
 
     /// <summary>Leaves the win or fail screen: the markers go, and the next match is set up behind the title.</summary>
     public void BackToTitle()
     {
-        ui?.PlayScreen.DirectorStop();
+        Happened?.Invoke(MatchEvent.ReturningToTitle);
         Init();
-        ui?.TitleScreen.Show();
+        Happened?.Invoke(MatchEvent.BackAtTitle);
+    }
+
+    /// <summary>The computer climbers of the level now set up, by their name tags.</summary>
+    public List<NameTag> Rivals()
+    {
+        var rivals = new List<NameTag>();
+        foreach (var controller in world?.stage?.aIControllers ?? [])
+        {
+            if (controller.aiPlayer?.nameTag is { } tag)
+            {
+                rivals.Add(tag);
+            }
+        }
+
+        return rivals;
     }
 
     protected override void OnCreate()
@@ -154,18 +158,16 @@ public sealed class MainScene : Behaviour
     private IEnumerator FirstInitializeRoutine()
     {
         yield return null;
-        if (ui != null)
+        if (SocialScreen.Instance != null)
         {
-            ui.TitleScreen.StartAction += StartGame;
-            ui.WinScreen.NextButtonAction += BackToTitle;
-            ui.FailScreen.NextButtonAction += BackToTitle;
+            SocialScreen.Instance.TakeAction += TakeSkin;
         }
 
         if (world != null)
         {
             world.winGameAction = WinGame;
             world.loseGameAction = LoseGame;
-            world.setEnemyDirectorAction = ui == null ? null : ui.PlayScreen.DirectorInit;
+            world.setEnemyDirectorAction = (player, enemy) => EnemyAppeared?.Invoke(player, enemy);
         }
 
         Init();
@@ -194,22 +196,22 @@ public sealed class MainScene : Behaviour
         return 1;
     }
 
-    private (int KnockedOff, int Rivals) RivalCounts() =>
-        world?.stage is { } stage ? (stage.KnockedOffCount(), stage.aIControllers.Length) : (0, 0);
-
-    // The computer climbers of the level now set up, by their name tags.
-    private List<NameTag> Rivals()
+    /// <summary>Gives the player the skin <paramref name="skinNum"/>: it is stored and the player's climber wears it at once.</summary>
+    public void TakeSkin(int skinNum)
     {
-        var rivals = new List<NameTag>();
-        foreach (var controller in world?.stage?.aIControllers ?? [])
+        ProgressManager.SkinIndex = skinNum;
+        if (world?.skins != null)
         {
-            if (controller.aiPlayer?.nameTag is { } tag)
-            {
-                rivals.Add(tag);
-            }
+            world.stage?.localPlayer?.WearSkin(world.skins.For(skinNum));
         }
+    }
 
-        return rivals;
+    protected override void OnDestroyed()
+    {
+        if (SocialScreen.Instance != null)
+        {
+            SocialScreen.Instance.TakeAction -= TakeSkin;
+        }
     }
 
     private static string StageName(int level) => string.Format(CultureInfo.InvariantCulture, StageText, level);

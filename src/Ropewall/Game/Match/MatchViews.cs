@@ -6,9 +6,10 @@ using Ropewall.Game.Control;
 namespace Ropewall.Game.Match;
 
 /// <summary>
-/// The camera around play, on a chasing camera rig: behind the title it frames the whole level wide and sways
-/// slowly; on the start it glides down to the play view, where the match's follow camera takes over; on a win it
-/// glides to a close-up of the winner. While the rig has the camera, the follow camera rests.
+/// The camera around play, on a chasing camera rig, following what the match controller reports: behind the title
+/// it frames the whole level wide and sways slowly; on the start it glides down to the play view, where the match's
+/// follow camera takes over; on a win the goal flag on the wall's top blows apart and the camera glides to a
+/// close-up of the winner. While the rig has the camera, the follow camera rests.
 /// </summary>
 public sealed class MatchViews : Behaviour
 {
@@ -28,6 +29,9 @@ public sealed class MatchViews : Behaviour
 
     /// <summary>The share of the title's view by which the camera stands above the level's centre.</summary>
     private const float TitleRaise = 0.08f;
+
+    [Designer]
+    public MainScene? mainScene;
 
     [Designer]
     public ChasingCameraUnit? rig;
@@ -130,6 +134,22 @@ public sealed class MatchViews : Behaviour
         TakeCamera(View.Win);
     }
 
+    protected override void OnCreate()
+    {
+        if (mainScene != null)
+        {
+            mainScene.Happened += Follow;
+        }
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (mainScene != null)
+        {
+            mainScene.Happened -= Follow;
+        }
+    }
+
     protected override void OnLateFrame()
     {
         if (rig == null || viewCamera == null || view == View.Follow)
@@ -148,6 +168,23 @@ public sealed class MatchViews : Behaviour
         if (view == View.Start && rig.changeValueRoutine is not { IsRunning: true } && rig.chaseTargetRoutine is not { IsRunning: true })
         {
             GiveBack();
+        }
+    }
+
+    private void Follow(MatchEvent happened)
+    {
+        switch (happened)
+        {
+            case MatchEvent.LevelSetUp:
+                ShowTitle();
+                break;
+            case MatchEvent.Started:
+                StartPlay();
+                break;
+            case MatchEvent.Won:
+                world?.stage?.goalFlag?.Touch();
+                ShowWin(world?.stage?.localPlayer?.body?.Transform);
+                break;
         }
     }
 

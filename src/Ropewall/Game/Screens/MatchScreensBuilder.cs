@@ -5,6 +5,7 @@ using Ropewall.Engine.UI;
 using Ropewall.Framework.Ads;
 using Ropewall.Framework.Layout;
 using Ropewall.Framework.Scene;
+using Ropewall.Framework.Sound;
 using Ropewall.Framework.UIAnimation;
 
 namespace Ropewall.Game.Screens;
@@ -156,9 +157,14 @@ public static class MatchScreensBuilder
             button.targetGraphic = graphic;
             button.normalColor = graphic?.color ?? Color.White;
             button.pressedColor = data.Button.PressedColor;
+            button.PlaysButtonSound();
+
+            // The click plays the button sound (the title's start, which comes on the press, plays its own), so the
+            // feel under the finger only shrinks, shades and vibrates.
             var feel = element.AddComponent<UIButtonAnimation>();
             feel.decreaseScale = data.Button.DecreaseScale;
             feel.clickedShadowDist = data.Button.ClickedShadowDist;
+            feel.playSound = false;
         }
 
         if (data.Grid is { } grid)

@@ -2,6 +2,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Names;
 using Ropewall.Framework.Shell;
+using Ropewall.Framework.Sound;
 using Ropewall.Game.Match;
 
 namespace Ropewall.Game.Screens;
@@ -58,10 +59,24 @@ public sealed class TitleScreen : BaseScreen
 
     protected override void OnFrame()
     {
-        if (Input.PointerDown && !CommonUI.BlocksGameInput && !OnOtherButton())
+        if (!Input.PointerDown || CommonUI.BlocksGameInput)
         {
-            StartAction?.Invoke();
+            return;
         }
+
+        var pressed = ButtonUnderPointer();
+        if (pressed != null && pressed != startButton)
+        {
+            return;
+        }
+
+        // The match starts on the press, before the start button could see its click: it sounds here.
+        if (pressed != null)
+        {
+            SoundManager.PlayButtonSound();
+        }
+
+        StartAction?.Invoke();
     }
 
     private void ShowThumbnail()
@@ -76,18 +91,18 @@ public sealed class TitleScreen : BaseScreen
         (thumbnailImage.Transform.Parent ?? thumbnailImage.Transform).GameObject.SetActive(thumbnail != null);
     }
 
-    /// <summary>Whether the press went down on a button of the screen other than the start button.</summary>
-    private bool OnOtherButton()
+    /// <summary>The button of the screen that the press went down on, if any.</summary>
+    private Button? ButtonUnderPointer()
     {
         var hit = UIHits.Topmost(GameObject.Engine, Input.PointerPosition, hits);
         for (var node = hit?.Transform; node != null; node = node.Parent)
         {
             if (node.GameObject.GetComponent<Button>() is { } button)
             {
-                return button != startButton;
+                return button;
             }
         }
 
-        return false;
+        return null;
     }
 }

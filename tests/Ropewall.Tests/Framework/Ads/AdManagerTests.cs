@@ -1,21 +1,20 @@
 using Ropewall.Engine;
 using Ropewall.Framework.Ads;
 using Ropewall.Tests.Support;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.Ads;
 
 public sealed class AdManagerTests : IDisposable
 {
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink logs = new();
+    private readonly LogCapture logs = new();
     private readonly List<string> events = [];
-
-    public AdManagerTests() => Log.Sink = logs;
 
     public void Dispose()
     {
         engine.Dispose();
-        Log.Sink = null!;
+        logs.Dispose();
     }
 
     [Fact]

@@ -1,6 +1,6 @@
-using Ropewall.Engine;
 using Ropewall.Framework.Ads;
 using Ropewall.Tests.Support;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.Ads;
 
@@ -62,22 +62,14 @@ public sealed class HouseAdCatalogueTests
             "end\t",
             "x",
             CatalogueText.Entry("d", "d.mp4", "D"));
-        var logs = new MemoryLogSink();
-        Log.Sink = logs;
-        try
-        {
-            var catalogue = HouseAdCatalogue.Parse(text, Prefix, _ => false);
+        using var logs = new LogCapture();
+        var catalogue = HouseAdCatalogue.Parse(text, Prefix, _ => false);
 
-            Assert.Equal(["A", "C"], catalogue.Boost.Select(e => e.gameName));
-            Assert.Equal(["D"], catalogue.Normal.Select(e => e.gameName));
-            Assert.Equal(
-                ["House-ad catalogue line 4 has 4 fields, not 8; it is skipped.", "House-ad catalogue line 5 has 1 field, not 8; it is skipped.", "House-ad catalogue line 8 has 1 field, not 8; it is skipped."],
-                logs.Lines.Select(l => l.Message));
-        }
-        finally
-        {
-            Log.Sink = null!;
-        }
+        Assert.Equal(["A", "C"], catalogue.Boost.Select(e => e.gameName));
+        Assert.Equal(["D"], catalogue.Normal.Select(e => e.gameName));
+        Assert.Equal(
+            ["House-ad catalogue line 4 has 4 fields, not 8; it is skipped.", "House-ad catalogue line 5 has 1 field, not 8; it is skipped.", "House-ad catalogue line 8 has 1 field, not 8; it is skipped."],
+            logs.Lines.Select(l => l.Message));
     }
 
     [Theory]
@@ -86,18 +78,11 @@ public sealed class HouseAdCatalogueTests
     [InlineData("<!DOCTYPE html>\n<html><body>502 Bad Gateway</body></html>")]
     public void A_text_that_is_no_catalogue_gives_empty_lists_without_failing(string text)
     {
-        Log.Sink = new MemoryLogSink();
-        try
-        {
-            var catalogue = HouseAdCatalogue.Parse(text, Prefix, _ => false);
+        using var logs = new LogCapture();
+        var catalogue = HouseAdCatalogue.Parse(text, Prefix, _ => false);
 
-            Assert.Empty(catalogue.Boost);
-            Assert.Empty(catalogue.Normal);
-        }
-        finally
-        {
-            Log.Sink = null!;
-        }
+        Assert.Empty(catalogue.Boost);
+        Assert.Empty(catalogue.Normal);
     }
 
     [Theory]

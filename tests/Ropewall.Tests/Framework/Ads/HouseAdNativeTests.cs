@@ -104,6 +104,26 @@ public sealed class HouseAdNativeTests : IDisposable
     }
 
     [Fact]
+    public void Without_ffmpeg_the_view_shows_the_no_ad_note_and_keeps_the_good_clip_cached()
+    {
+        var view = Loaded();
+        var path = Environment.GetEnvironmentVariable("PATH");
+        Environment.SetEnvironmentVariable("PATH", rig.DataFolder);
+        try
+        {
+            view.Init();
+            Assert.True(rig.RunUntil(() => view.noAd.ActiveSelf));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", path);
+        }
+
+        Assert.True(File.Exists(Path.Combine(rig.CacheFolder, "red.mp4")));
+        Assert.Single(rig.Logs.Lines, l => l.Message.Contains("ffmpeg is not installed", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_clip_the_server_does_not_have_shows_the_no_ad_note()
     {
         server.Set("/videos/red.mp4", TestAnswer.Failing(404));
@@ -162,6 +182,21 @@ public sealed class HouseAdNativeTests : IDisposable
 
         view.GameObject.SetActive(false);
 
+        Assert.False(view.video.IsPlaying);
+        Assert.False(view.video.IsPrepared);
+    }
+
+    [Fact]
+    public void Hiding_the_view_while_its_clip_loads_puts_the_video_back_in_the_panel()
+    {
+        server.Set("/videos/red.mp4", TestAnswer.Ok(File.ReadAllBytes(ContentRoot.File("promo/red.mp4"))) with { Delay = TimeSpan.FromMilliseconds(500) });
+        var view = Loaded();
+        Assert.Null(view.video.Transform.Parent);
+
+        view.GameObject.Transform.Parent!.GameObject.SetActive(false);
+        rig.Run(60);
+
+        Assert.Same(view.ad.Transform, view.video.Transform.Parent);
         Assert.False(view.video.IsPlaying);
         Assert.False(view.video.IsPrepared);
     }

@@ -72,7 +72,7 @@ public sealed class PublishManagerTests
     [Theory]
     [InlineData("\"releaseYear\": 2021", "\"releaseYear\": 0", "field 'releaseYear' must be from 1 to 9999, found 0")]
     [InlineData("\"releaseMonth\": 3", "\"releaseMonth\": 0", "field 'releaseMonth' must be from 1 to 12, found 0")]
-    [InlineData("\"releaseDay\": 15", "\"releaseDay\": 31, \"x\": 1", "field 'x' is not a publisher setting")]
+    [InlineData("\"releaseDay\": 15", "\"releaseDay\": 31, \"x\": 1", "supportMail, found 'x'")]
     [InlineData("\"releaseMonth\": 3, \"releaseDay\": 15", "\"releaseMonth\": 2, \"releaseDay\": 30", "field 'releaseDay' must be from 1 to 28, found 30")]
     [InlineData("\"policyPage\": \"none\"", "\"policyPage\": \"file:///etc/passwd\"", "field 'policyPage' must be an absolute http or https address")]
     [InlineData("\"policyPage\": \"none\"", "\"policyPage\": \"javascript:alert(1)\"", "field 'policyPage' must be an absolute http or https address")]

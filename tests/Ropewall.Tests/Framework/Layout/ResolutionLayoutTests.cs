@@ -3,25 +3,25 @@ using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Layout;
 using Ropewall.Framework.UIAnimation;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.Layout;
 
 public sealed class ResolutionLayoutTests : IDisposable
 {
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink log = new();
+    private readonly LogCapture log = new();
     private readonly RectTransform parent;
 
     public ResolutionLayoutTests()
     {
-        Log.Sink = log;
         parent = (RectTransform)GameObject.CreateWith<RectTransform>("Parent").Transform;
         parent.SizeDelta = new Vector2(400, 300);
     }
 
     public void Dispose()
     {
-        Log.Sink = null!;
+        log.Dispose();
         engine.Dispose();
     }
 

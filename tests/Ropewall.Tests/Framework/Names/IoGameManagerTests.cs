@@ -2,6 +2,7 @@ using System.Text.RegularExpressions;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Names;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.Names;
 
@@ -57,19 +58,13 @@ public sealed partial class IoGameManagerTests : IDisposable
     {
         NewRun();
         engine.Settings.SetString("UsedNameMake", "1,,2");
-        var log = new MemoryLogSink();
-        var previous = Log.Sink;
-        Log.Sink = log;
-        try
+        var log = new LogCapture();
+        using (log)
         {
             StartRun(make: "Ann\nBo\nCy");
             Assert.Equal([0, 1, 2], IoGameManager.UnusedNameMake);
             IoGameManager.AddUsedNameMake(1);
             _ = IoGameManager.UnusedNameMake;
-        }
-        finally
-        {
-            Log.Sink = previous;
         }
 
         Assert.Single(log.Lines, l => l.Level == LogLevel.Error);

@@ -1,3 +1,4 @@
+using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Names;
 
@@ -5,7 +6,7 @@ namespace Ropewall.Tests.Framework.Names;
 
 public sealed class ShippedNameDataTests
 {
-    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+    private static readonly string Content = ContentRoot.Folder;
 
     [Fact]
     public void Every_country_has_a_flag_named_as_the_lookup_asks_and_the_spellings_the_flags_use_are_pinned()

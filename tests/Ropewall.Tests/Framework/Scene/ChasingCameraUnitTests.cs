@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Framework.Scene;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.Scene;
 
@@ -9,13 +10,11 @@ public sealed class ChasingCameraUnitTests : IDisposable
     private const float Step = 0.1f;
 
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink log = new();
-
-    public ChasingCameraUnitTests() => Log.Sink = log;
+    private readonly LogCapture log = new();
 
     public void Dispose()
     {
-        Log.Sink = null!;
+        log.Dispose();
         engine.Dispose();
     }
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Ropewall.Engine;
 using Ropewall.Framework.Runtime;
 using Ropewall.Framework.Shell;
+using Ropewall.Framework.Sound;
 
 namespace Ropewall.Tests.Framework.Shell;
 
@@ -84,6 +85,21 @@ public sealed class GameManagerTests
         Assert.InRange(ended[0], 2f, 2f + (2 * ShellScene.FrameSeconds));
         scene.Seconds(3f);
         Assert.Single(ended);
+    }
+
+    [Fact]
+    public void TheEndOfTheSplashGivesTheLoopsTheirStoredVolume()
+    {
+        using var scene = new ShellScene();
+        scene.Engine.Settings.SetFloat("VolumeLoop", 0.7f);
+        SoundManager.PlayLoop(0);
+        scene.Frames(1);
+        var loop = SoundManager.AudioSourceSet!.LoopList[0];
+        var duringSplash = loop.Volume;
+
+        scene.PastSplash();
+
+        Assert.Equal((0f, 0.7f), (duringSplash, loop.Volume));
     }
 
     [Fact]

@@ -3,7 +3,7 @@ using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Shell;
-using Ropewall.Game.Match;
+using Ropewall.Game;
 
 namespace Ropewall.Tests.Framework.Shell;
 

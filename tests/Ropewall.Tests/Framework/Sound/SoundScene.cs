@@ -15,8 +15,9 @@ internal sealed class SoundScene : IDisposable
     public SoundScene(AudioClipInfo[]? clips = null, int buttonClipIndex = 0, bool disabled = false)
     {
         Engine = new GameEngine();
-        Log.Sink = LogLines;
+        LogLines = new LogCapture();
         Engine.Audio.AssetFolder = folder;
+        Backend.RecordStarts = true;
         foreach (var (name, seconds) in new[] { ("a", 0.5), ("b", 0.5), ("c", 0.5), ("button", 0.1) })
         {
             TestWav.Write(Path.Combine(folder, name + ".wav"), seconds);
@@ -34,7 +35,7 @@ internal sealed class SoundScene : IDisposable
 
     public SoundManager Manager { get; }
 
-    public MemoryLogSink LogLines { get; } = new();
+    public LogCapture LogLines { get; }
 
     public HeadlessAudio Backend => (HeadlessAudio)Engine.Audio.Backend;
 
@@ -57,7 +58,7 @@ internal sealed class SoundScene : IDisposable
     public void Dispose()
     {
         Engine.Dispose();
-        Log.Sink = null!;
+        LogLines.Dispose();
         if (Directory.Exists(folder))
         {
             Directory.Delete(folder, recursive: true);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.UIAnimation;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.UIAnimation;
 
@@ -10,18 +11,17 @@ public sealed class UITweenTests : IDisposable
     private const float Step = 0.25f;
 
     private readonly GameEngine engine = new();
-    private readonly MemoryLogSink log = new();
+    private readonly LogCapture log = new();
     private readonly RectTransform root;
 
     public UITweenTests()
     {
-        Log.Sink = log;
         root = (RectTransform)GameObject.CreateWith<RectTransform>("Root").Transform;
     }
 
     public void Dispose()
     {
-        Log.Sink = null!;
+        log.Dispose();
         engine.Dispose();
     }
 

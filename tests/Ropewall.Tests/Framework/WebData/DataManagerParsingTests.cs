@@ -1,5 +1,6 @@
 using Ropewall.Engine;
 using Ropewall.Framework.WebData;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.WebData;
 
@@ -76,17 +77,9 @@ public sealed class DataManagerParsingTests
     [InlineData(new byte[0], false)]
     public void CheckPngFile_accepts_PNG_and_JFIF_only_and_logs_every_refusal(byte[] data, bool accepted)
     {
-        var logs = new MemoryLogSink();
-        Log.Sink = logs;
-        try
-        {
-            Assert.Equal(accepted, DataManager.CheckPngFile(data));
-            Assert.Equal(accepted ? 0 : 1, logs.Lines.Count(l => l.Message == "Texture cannot be loaded"));
-        }
-        finally
-        {
-            Log.Sink = null!;
-        }
+        using var logs = new LogCapture();
+        Assert.Equal(accepted, DataManager.CheckPngFile(data));
+        Assert.Equal(accepted ? 0 : 1, logs.Lines.Count(l => l.Message == "Texture cannot be loaded"));
     }
 
     [Theory]
@@ -118,8 +111,7 @@ public sealed class DataManagerParsingTests
     {
         var folder = Directory.CreateTempSubdirectory("ropewall-data-").FullName;
         var saved = DataManager.ResourceFolder;
-        var logs = new MemoryLogSink();
-        Log.Sink = logs;
+        using var logs = new LogCapture();
         try
         {
             Directory.CreateDirectory(Path.Combine(folder, "Data"));
@@ -135,9 +127,14 @@ public sealed class DataManagerParsingTests
         finally
         {
             DataManager.ResourceFolder = saved;
-            Log.Sink = null!;
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public void The_shipped_lists_are_built_in_texts()
+    {
+        Assert.StartsWith("Afghanistan", DataManager.GetStringFromLocalText("country_names"), StringComparison.Ordinal);
     }
 
     private static Color Rounded(Color c) =>

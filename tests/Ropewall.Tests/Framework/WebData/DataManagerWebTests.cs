@@ -258,4 +258,42 @@ public sealed class DataManagerWebTests : IDisposable
         Assert.Equal(Color.Green, image.texture!.GetPixel(0, 0));
         Assert.Equal(1, server.Hits("/icon.png"));
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_answer_larger_than_its_cap_is_an_error_whether_or_not_its_length_is_announced(bool chunked)
+    {
+        server.Set("/big.txt", TestAnswer.Ok(new byte[5000]) with { Chunked = chunked });
+
+        var request = rig.Engine.Web.Get(server.Url("/big.txt"), maxBytes: 1000);
+        Assert.True(rig.RunUntil(() => request.IsDone));
+
+        Assert.Contains("larger than 1000 bytes", request.Error, StringComparison.Ordinal);
+        Assert.Empty(request.Bytes);
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("ftp://127.0.0.1/x")]
+    [InlineData("httpx://127.0.0.1/x")]
+    [InlineData("")]
+    public void Only_http_and_https_addresses_are_requested(string url)
+    {
+        var request = rig.Engine.Web.Get(url);
+
+        Assert.True(request.IsDone);
+        Assert.Contains("is not an http or https address", request.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_picture_beyond_the_size_bound_is_refused_before_it_is_decoded()
+    {
+        var texture = new PixelTexture(1, 1);
+
+        Assert.False(ImageDecoder.TryDecode(TestPng.Solid(ImageDecoder.MaxSide + 1, 1, 0, 0, 0), texture, out var error));
+        Assert.Contains("beyond", error, StringComparison.Ordinal);
+        Assert.Equal((1, 1), (texture.Width, texture.Height));
+        Assert.True(ImageDecoder.TryDecode(TestPng.Solid(ImageDecoder.MaxSide, 1, 0, 0, 0), texture, out _));
+    }
 }

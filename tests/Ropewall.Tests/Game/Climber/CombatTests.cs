@@ -71,6 +71,38 @@ public class CombatTests
         Assert.Equal(60f, player.hpCur);
     }
 
+    [Fact]
+    public void AfterAHitTheStunEndsWithTheLookRestoredAndTheCooldownEndsOnItsOwnClock()
+    {
+        using var scene = new ClimberScene(ClimberScene.Shipped with { HitCooldownTime = 2f });
+        var player = scene.Spawn(Vector3.Zero, isAi: true);
+        scene.Run(1);
+        var limb = player.grabbables[2].meshRenderer!;
+        var (head, body) = (player.headRenderer!.SharedMaterial, player.bodyRenderer!.SharedMaterial);
+        Assert.Same(player.headMaterial, head);
+        Assert.Same(player.bodyMaterial, body);
+        Assert.NotSame(head, body);
+
+        Assert.True(player.HitBody());
+        Assert.All(new[] { player.headRenderer, player.bodyRenderer, limb }, r => Assert.Same(player.deadMaterial, r.SharedMaterial));
+        Assert.True(player.hitCooldown);
+
+        scene.RunSeconds(1.05f);
+        Assert.Same(head, player.headRenderer.SharedMaterial);
+        Assert.Same(body, player.bodyRenderer.SharedMaterial);
+        Assert.Same(player.playerBodyMaterial, limb.SharedMaterial);
+        Assert.NotSame(player.deadMaterial, player.playerBodyMaterial);
+        Assert.False(player.bloodEffect!.GameObject.ActiveSelf);
+        Assert.False(player.body!.isPlayerOnHit);
+        Assert.True(player.hitCooldown);
+        Assert.False(player.HitBody());
+
+        scene.RunSeconds(1f);
+        Assert.False(player.hitCooldown);
+        Assert.True(player.HitBody());
+        Assert.Equal(60f, player.hpCur);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -158,6 +190,58 @@ public class CombatTests
         Assert.True(player.grabbables[striking].isLaunched);
         Assert.False(player.grabbables[1 - striking].isLaunched);
         Assert.Equal(player.attackCooldownTimeMax - (ClimberScene.Step * 0), player.attackCooldownTime, 0.02f);
+    }
+
+    [Fact]
+    public void AStrikeDrivesThroughTheTargetToHalfAsFarBeyondAndReturnsToTheTurningCentre()
+    {
+        using var scene = new ClimberScene();
+        var player = scene.Spawn(Vector3.Zero);
+        scene.Run(1);
+        var hand = player.grabbables[1];
+        var start = hand.Transform.Position;
+        var target = new GameObject("Target").Transform;
+        target.Position = start + new Vector3(0.4f, 0.3f, 0f);
+        var strike = new LimbStrike(hand).Begin(target);
+
+        // Stepped by hand, with no physics between the steps: 1 to begin, 11 of wind-up, then the strike.
+        for (var i = 0; i < 12; i++)
+        {
+            Assert.True(strike.MoveNext());
+        }
+
+        Assert.True(strike.MoveNext());
+        var goal = target.Position + ((target.Position - start) * 0.5f);
+        var strikeSpeed = (Vector3.Distance(goal, start) / 0.2f) + 0.2f;
+        AssertVelocity(Vector3.Normalize(goal - start) * strikeSpeed, hand);
+
+        for (var i = 0; i < 11; i++)
+        {
+            Assert.True(strike.MoveNext());
+        }
+
+        AssertVelocity(Vector3.Normalize(goal - start) * (strikeSpeed - (2f * 11 * ClimberScene.Step)), hand);
+
+        hand.Transform.Position = start + new Vector3(1f, 0.5f, 0f);
+        Assert.True(strike.MoveNext());
+        var centre = hand.rotateCenter!.Position;
+        var returnStart = hand.Transform.Position;
+        AssertVelocity(Vector3.Normalize(centre - returnStart) * ((Vector3.Distance(returnStart, centre) / 0.3f) - 0.3f), hand);
+        Assert.NotEqual(player.BodyPosition, centre);
+
+        for (var i = 0; i < 17; i++)
+        {
+            Assert.True(strike.MoveNext());
+        }
+
+        Assert.False(strike.MoveNext());
+        Assert.False(hand.isLaunched);
+    }
+
+    private static void AssertVelocity(Vector3 expected, Grabbable limb)
+    {
+        var actual = limb.rigid!.Velocity;
+        Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"velocity {actual}, expected {expected}");
     }
 
     [Fact]

@@ -89,6 +89,62 @@ public class LocomotionTests
         Assert.InRange(stuck.moveCooldownTimeHand, 29 * ClimberScene.Step, 31 * ClimberScene.Step);
     }
 
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(2, 3)]
+    [InlineData(3, 2)]
+    public void TheNextMoveOfAGroupTriesTheLimbThatDidNotMoveLastFirst(int movedLast, int expected)
+    {
+        using var scene = RoomScene(5, out var player);
+        var hands = movedLast < 2;
+        if (hands)
+        {
+            player.moveIndexHand = movedLast;
+        }
+        else
+        {
+            player.moveIndexFoot = movedLast;
+        }
+
+        var steps = 0;
+        while (!(hands ? player.existMoveHand : player.existMoveFoot) && steps++ < 120)
+        {
+            scene.Run(1, () => player.Move(Vector3.UnitY));
+        }
+
+        Assert.Equal(expected, hands ? player.moveIndexHand : player.moveIndexFoot);
+        Assert.True(player.grabbables[expected].readyToMove || player.grabbables[expected].isGrabbed);
+        Assert.False(player.grabbables[movedLast].readyToMove);
+    }
+
+    [Fact]
+    public void HandsAndFeetTakeTurnsOnTheLimbClock()
+    {
+        // The hands' clock runs while no hand moves; the feet's only while a hand moves and no foot does.
+        using var scene = RoomScene(2, out var player);
+        var dt = ClimberScene.Step;
+        int handStarts = 0, footStarts = 0;
+        scene.Run(600, () =>
+        {
+            var (hand, foot) = (player.existMoveHand, player.existMoveFoot);
+            var (handClock, footClock) = (player.moveCooldownTimeHand, player.moveCooldownTimeFoot);
+            player.Move(new Vector3(MathF.Sin(player.moveCooldownTimeHand), 1f, 0f));
+            var handStarted = !hand && player.existMoveHand;
+            var footStarted = !foot && player.existMoveFoot;
+            handStarts += handStarted ? 1 : 0;
+            footStarts += footStarted ? 1 : 0;
+            var handRan = handClock + (hand ? 0f : dt);
+            var footRan = footClock + (hand && !foot ? dt : 0f);
+            Assert.Equal(handStarted ? 0f : handRan, player.moveCooldownTimeHand, 5);
+            Assert.Equal(footStarted ? 0f : footRan, player.moveCooldownTimeFoot, 5);
+            Assert.False(handStarted && handRan <= player.moveCooldownMaxTime, "a hand started before its clock ran out");
+            Assert.False(footStarted && footRan <= player.moveCooldownMaxTime, "a foot started before its clock ran out");
+        });
+
+        Assert.True(handStarts >= 4 && footStarts >= 4, $"{handStarts} hand and {footStarts} foot moves in 10 s");
+    }
+
     [Fact]
     public void ZeroDirectionHoldsTheTorsoAndProbesAlongHeadingZero()
     {

@@ -86,6 +86,37 @@ public sealed class AIPlayerControllerTests : IDisposable
     }
 
     [Fact]
+    public void APathRunToItsEndIdlesAndAnEnemyInReachTurnsAMoveIntoAnAttackThatIdlesWhenItIsGone()
+    {
+        var climber = controller.aiPlayer!;
+        climber.attackCooldownTime = 1000f;
+        match.Frames(3);
+        Assert.Equal(AIState.Move, controller.state);
+
+        // Following a path whose last point the torso has just passed ends the move.
+        var torso = climber.BodyPosition;
+        controller.foundPath.Clear();
+        controller.foundPath.AddRange([torso - new Vector3(2, 0, 0), torso - new Vector3(0.5f, 0, 0)]);
+        controller.pathIndex = 0;
+        match.Frames(1);
+        Assert.Equal(AIState.Idle, controller.state);
+        Assert.Empty(controller.foundPath);
+
+        match.Frames(3);
+        Assert.Equal(AIState.Move, controller.state);
+        Assert.NotEmpty(controller.foundPath);
+
+        climber.detectedPlayer = match.Stage.localPlayer;
+        match.Frames(1);
+        Assert.Equal(AIState.Attack, controller.state);
+        Assert.Empty(controller.foundPath);
+
+        climber.detectedPlayer = null;
+        match.Frames(1);
+        Assert.Equal(AIState.Idle, controller.state);
+    }
+
+    [Fact]
     public void TheControllerStopsForGoodWhenItsClimberDies()
     {
         Kill(controller.aiPlayer!);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Ropewall.Engine;
 using Ropewall.Game.Control;
+using Ropewall.Tests.Game.Climber;
 using Ropewall.Tests.Game.Match;
 using static Ropewall.Tests.Game.Match.MatchFixture;
 
@@ -31,6 +33,38 @@ public sealed class LocalPlayerControllerTests
 
         Assert.Equal(2f, local.body!.PhysicsBody.Velocity.Y, 1);
         Assert.True(local.BodyPosition.Y - before.Y > 0.8f);
+    }
+
+    [Fact]
+    public void AReleasedJoystickPullsTheTorsoToTheCentreOfTheLimbEndsThatHold()
+    {
+        var (pulled, pulledDistance) = TorsoAfterRelease(controlEnabled: true);
+        var (left, leftDistance) = TorsoAfterRelease(controlEnabled: false);
+
+        Assert.True(pulledDistance < 0.1f, $"the torso stayed {pulledDistance} from the holds' centre");
+        Assert.True(leftDistance > 3 * pulledDistance, $"without the control the torso is {leftDistance} from it, {Vector3.Distance(pulled, left)} from the pulled one");
+    }
+
+    /// <summary>A climber steered up a narrow shaft until its limbs hold, then released, its torso pushed aside.</summary>
+    private static (Vector3 Torso, float FromCentre) TorsoAfterRelease(bool controlEnabled)
+    {
+        using var scene = new ClimberScene(seed: 4);
+        scene.Wall(new Vector2(-2f, 0f), new Vector2(1f, 12f));
+        scene.Wall(new Vector2(2f, 0f), new Vector2(1f, 12f));
+        var player = scene.Spawn(Vector3.Zero);
+        scene.Run(120, () => player.Move(Vector3.UnitY));
+        Assert.Contains(player.grabbables, g => g.contact);
+
+        var control = new GameObject("Control").AddComponent<LocalPlayerController>();
+        control.localPlayer = player;
+        control.input = new GameObject("Joystick").AddComponent<JoystickInputManager>();
+        control.Enabled = controlEnabled;
+        player.body!.PhysicsBody.Velocity = new Vector3(1.5f, -1f, 0f);
+        scene.Run(60);
+
+        var centre = player.CalculateContactGrabbableCenter();
+        Assert.NotEqual(Vector3.Zero, centre);
+        return (player.BodyPosition, Vector3.Distance(player.BodyPosition, centre));
     }
 
     private static Vector3 TorsoAfterHalfASecond(bool controlEnabled, out bool holding)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ropewall.Game.Match;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Game.Match;
 
@@ -33,6 +34,15 @@ public sealed class LevelFileLoaderTests
         Assert.Equal(new Vector2(-3, 0), level.PathPoints[0].Position);
         Assert.Equal(new Vector2(-4, 0), level.LocalPlayer);
         Assert.Equal(new Vector2(4, 0), Assert.Single(level.AiPlayers));
+    }
+
+    [Fact]
+    public void AnyTextAtAllGivesALevelOrTheContentErrorThatNamesTheFile()
+    {
+        var figures = ParserFuzz.Run(ParserFuzz.Around(FuzzedLevels.Sample), FuzzedLevels.Parse, FuzzedLevels.Expected, iterations: 2000);
+
+        Assert.Equal(2000, figures.Tried);
+        Assert.Empty(figures.Crashers);
     }
 
     [Theory]

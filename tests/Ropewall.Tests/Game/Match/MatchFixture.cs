@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ropewall.Engine;
+using Ropewall.Game;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Match;
 

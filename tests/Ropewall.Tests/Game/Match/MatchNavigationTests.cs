@@ -120,7 +120,7 @@ public sealed class MatchNavigationTests
         var ui = scene.Match!.MainUI;
         var settingsOpened = 0;
         scene.PastSplash();
-        Assert.False(ui.TitleScreen.settingsButton!.GameObject.ActiveInHierarchy);
+        Assert.True(ui.TitleScreen.settingsButton!.GameObject.ActiveInHierarchy);
         ui.TitleScreen.SettingsAction = () => settingsOpened++;
         ui.TitleScreen.Show();
 

@@ -14,7 +14,7 @@ public sealed class MatchViewsTests : IDisposable
     public void Behind_the_title_the_rig_frames_the_whole_level_and_sways_while_the_follow_camera_rests()
     {
         var camera = match.Scene.Camera.Transform;
-        var views = match.Scene.MainScene.views!;
+        var views = match.Scene.Views;
         var (width, height) = (60f, 18f + 3.6f);
 
         Assert.True(views.RigHasCamera);
@@ -35,10 +35,10 @@ public sealed class MatchViewsTests : IDisposable
 
         match.Scene.MainScene.StartGame();
         match.Frames(20);
-        Assert.True(match.Scene.MainScene.views!.RigHasCamera);
+        Assert.True(match.Scene.Views.RigHasCamera);
         match.Frames(60);
 
-        Assert.False(match.Scene.MainScene.views.RigHasCamera);
+        Assert.False(match.Scene.Views.RigHasCamera);
         Assert.True(match.Scene.Camera.Enabled);
         Assert.Equal((-10f, Quaternion.Identity), (camera.Position.Z, camera.Rotation));
         Assert.True(Vector2.Distance(new Vector2(camera.Position.X, camera.Position.Y), new Vector2(torso.Position.X, torso.Position.Y)) < 1.5f);

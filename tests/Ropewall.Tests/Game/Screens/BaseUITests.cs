@@ -1,6 +1,7 @@
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Game.Screens;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Game.Screens;
 
@@ -58,21 +59,13 @@ public sealed class BaseUITests : IDisposable
         Assert.Throws<KeyNotFoundException>(() => ui.GetScreen<PauseScreen>());
         Assert.Throws<KeyNotFoundException>(() => ui.GetScreen<OtherScreen>());
 
-        var log = new MemoryLogSink();
-        Log.Sink = log;
-        try
-        {
-            var noScreen = GameObject.CreateWith<RectTransform>("Plain");
-            MakeContainer(noScreen);
+        using var log = new LogCapture();
+        var noScreen = GameObject.CreateWith<RectTransform>("Plain");
+        MakeContainer(noScreen);
 
-            var line = Assert.Single(log.Lines);
-            Assert.StartsWith("OnCreate of TestUI on 'Container' threw", line.Message, StringComparison.Ordinal);
-            Assert.Contains("InvalidOperationException", line.Message, StringComparison.Ordinal);
-        }
-        finally
-        {
-            Log.Sink = null!;
-        }
+        var line = Assert.Single(log.Lines);
+        Assert.StartsWith("OnCreate of TestUI on 'Container' threw", line.Message, StringComparison.Ordinal);
+        Assert.Contains("InvalidOperationException", line.Message, StringComparison.Ordinal);
     }
 
     private GameObject Template<T>(string name, string label) where T : RecordingScreen, new()

@@ -137,6 +137,24 @@ public sealed class DirectorTests
         Assert.Equal(0.9f * 1280, director.tempX, 2);
     }
 
+    [Fact]
+    public void PlayingAgainReplacesTheRoutineSoOneStopEndsEveryUpdate()
+    {
+        using var scene = new ScreensScene();
+        var director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
+        director.Play();
+        director.Play();
+        scene.Frame();
+        Assert.Equal(0.9f * 1280, director.tempX, 2);
+
+        director.Stop();
+        director.enemyTrans!.Position = scene.WallPointAt(-3, 0.5f);
+        scene.Frame();
+        scene.Frame();
+
+        Assert.Equal(0.9f * 1280, director.tempX, 2);
+    }
+
     private static Director PlayingMarker(ScreensScene scene, Vector3 playerPosition, Vector3 enemyPosition)
     {
         var player = new GameObject("PlayerTorso").Transform;

@@ -36,6 +36,38 @@ public sealed class MatchScreensTests : IDisposable
         Assert.All(main.Transform.Children, child => Assert.False(child.GameObject.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("Title")]
+    [InlineData("Play")]
+    [InlineData("Win")]
+    [InlineData("Fail")]
+    public void TheBackKeyOnAScreenWithNothingToCloseChangesNothing(string shown)
+    {
+        var main = scene.Main;
+        main.Init();
+        var screens = new BaseScreen[] { main.TitleScreen, main.PlayScreen, main.WinScreen, main.FailScreen };
+        var calls = new List<string>();
+        main.WinScreen.NextButtonAction += () => calls.Add("win next");
+        main.FailScreen.NextButtonAction += () => calls.Add("fail next");
+        main.TitleScreen.StartAction += () => calls.Add("start");
+        foreach (var screen in screens)
+        {
+            screen.BackButtonAction += () => calls.Add("back " + screen.Name);
+        }
+
+        var top = screens.Single(s => s.Name == shown);
+        top.Show();
+        scene.Frame();
+        var before = screens.Select(s => s.GameObject.ActiveSelf).ToList();
+
+        top.OnClickBackButton();
+        scene.Frame();
+
+        Assert.Equal(before, screens.Select(s => s.GameObject.ActiveSelf));
+        Assert.Empty(calls);
+        Assert.Equal(0, starts);
+    }
+
     [Fact]
     public void TitleAndPlayShowTheStoredLevel()
     {

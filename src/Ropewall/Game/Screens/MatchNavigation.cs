@@ -1,8 +1,8 @@
 using Ropewall.Engine;
 using Ropewall.Framework.Shell;
-using Ropewall.Game.Screens;
+using Ropewall.Game.Match;
 
-namespace Ropewall.Game.Match;
+namespace Ropewall.Game.Screens;
 
 /// <summary>
 /// The match scene's keys, as a desktop player expects them. Escape (a gamepad's B) on the title asks

@@ -5,10 +5,11 @@ using Ropewall.Framework.Names;
 using Ropewall.Framework.Scene;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
+using Ropewall.Game.Match;
 using Ropewall.Game.Screens;
 using static Ropewall.Framework.Scene.SceneNodes;
 
-namespace Ropewall.Game.Match;
+namespace Ropewall.Game;
 
 /// <summary>
 /// Assembles the match scene from content: the follow camera, the joystick, the screens, the world with one
@@ -76,9 +77,11 @@ internal static class MatchSceneBuilder
 
         var controllerObject = Child(root.Transform, "MainScene");
         var mainScene = controllerObject.AddComponent<MainScene>();
-        mainScene.ui = screens.MainUI;
         mainScene.world = world;
-        mainScene.views = views;
+        var flow = controllerObject.AddComponent<MatchScreenFlow>();
+        flow.mainScene = mainScene;
+        flow.ui = screens.MainUI;
+        views.mainScene = mainScene;
         var navigation = controllerObject.AddComponent<MatchNavigation>();
         navigation.mainScene = mainScene;
         navigation.ui = screens.MainUI;
@@ -86,7 +89,7 @@ internal static class MatchSceneBuilder
         log.ui = screens.MainUI;
 
         root.SetActive(true);
-        return new MatchScene(mainScene, world, screens.MainUI, follow, joystick, log);
+        return new MatchScene(mainScene, world, screens.MainUI, follow, joystick, log, views);
     }
 
     /// <summary>

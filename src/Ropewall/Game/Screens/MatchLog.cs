@@ -1,7 +1,7 @@
 using Ropewall.Engine;
-using Ropewall.Game.Screens;
+using Ropewall.Game.Match;
 
-namespace Ropewall.Game.Match;
+namespace Ropewall.Game.Screens;
 
 /// <summary>
 /// Watches the match screens and records every match from the moment the play screen shows until the win
