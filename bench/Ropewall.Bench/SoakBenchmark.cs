@@ -1,5 +1,4 @@
 using System.Globalization;
-using Ropewall.App.Match;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
 
@@ -22,43 +21,26 @@ internal sealed class SoakBenchmark : IBenchmark
         using var log = new QuietLog();
         output.WriteLine("| level | wins | losses | unfinished | mean match length (s) |");
         output.WriteLine("|---|---|---|---|---|");
-        var totalWins = 0;
-        var totalLosses = 0;
-        var stalled = new List<string>();
+        var tally = new SoakTally();
         for (var level = 1; level <= levels; level++)
         {
             var lengths = new List<float>();
-            var wins = 0;
+            var (wins, losses, unfinished) = (tally.Wins, tally.Losses, tally.Unfinished);
             for (var seed = 1; seed <= Seeds; seed++)
             {
-                using var match = AutoplayMatch.Start(level, seed);
-                if (match.PlayOne(MaxMatchSeconds) is { } result)
+                tally.Play(level, seed, MaxMatchSeconds);
+                if (tally.Last is { } result)
                 {
                     lengths.Add(result.Seconds);
-                    wins += result.Won ? 1 : 0;
-                }
-                else
-                {
-                    stalled.Add(string.Create(CultureInfo.InvariantCulture, $"{level}/{seed}"));
                 }
             }
 
-            var losses = lengths.Count - wins;
-            totalWins += wins;
-            totalLosses += losses;
             var mean = lengths.Count > 0 ? lengths.Average().ToString("0.0", CultureInfo.InvariantCulture) : "-";
-            output.WriteLine($"| {level} | {wins} | {losses} | {Seeds - lengths.Count} | {mean} |");
+            output.WriteLine($"| {level} | {tally.Wins - wins} | {tally.Losses - losses} | {tally.Unfinished - unfinished} | {mean} |");
         }
 
         output.WriteLine($"soak-matches: {levels * Seeds}");
-        output.WriteLine($"soak-wins: {totalWins}");
-        output.WriteLine($"soak-losses: {totalLosses}");
-        output.WriteLine($"soak-unfinished: {stalled.Count}");
-        if (stalled.Count > 0)
-        {
-            output.WriteLine($"soak-unfinished-level-seed: {string.Join(' ', stalled)}");
-        }
-
+        tally.Write(output, "soak");
         output.WriteLine($"soak-errors: {log.Errors}");
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Ropewall.App;
 using Ropewall.App.Match;
 using Ropewall.App.PromoDemo;
@@ -67,10 +68,17 @@ public sealed class HouseAdWindowTests
 
             // A real click, with the shared test window moved fully onto the screen first (a smaller window before
             // it may have left it centred, its right side off the screen); the first mouse event can go unseen.
+            // The window and the pointer go back where they were, for the tests after this one.
+            var windowAt = Raylib_cs.Raylib.GetWindowPosition();
+            var pointerAt = PointerLocation();
             for (var attempt = 0; attempt < 3 && engine.Addresses.Opened.Count == 0; attempt++)
             {
                 Click(backend, (int)panel.Center.X, 720 - (int)panel.Center.Y);
             }
+
+            Raylib_cs.Raylib.SetWindowPosition((int)windowAt.X, (int)windowAt.Y);
+            Xdotool("mousemove", pointerAt.X.ToString(CultureInfo.InvariantCulture), pointerAt.Y.ToString(CultureInfo.InvariantCulture));
+            backend.RunFrame();
 
             Assert.Equal([demo.BaseUrl + "/store/apps/details?id=ropewall.demo.blueridge"], engine.Addresses.Opened);
             Assert.True(HouseAdManager.NativeClicked);
@@ -94,7 +102,7 @@ public sealed class HouseAdWindowTests
     {
         using var click = Process.Start(new ProcessStartInfo("xdotool")
         {
-            ArgumentList = { "search", "--sync", "--name", Title, "windowmove", "%1", "0", "0", "mousemove", "--window", "%1", x.ToString(System.Globalization.CultureInfo.InvariantCulture), y.ToString(System.Globalization.CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.15", "mouseup", "1" },
+            ArgumentList = { "search", "--sync", "--name", Title, "windowmove", "%1", "0", "0", "mousemove", "--window", "%1", x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.15", "mouseup", "1" },
         })!;
         var clock = Stopwatch.StartNew();
         while (!click.HasExited && clock.Elapsed < TimeSpan.FromSeconds(10))
@@ -108,6 +116,27 @@ public sealed class HouseAdWindowTests
         }
 
         Assert.Equal(0, click.ExitCode);
+    }
+
+    private static (int X, int Y) PointerLocation()
+    {
+        using var query = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "getmouselocation", "--shell" }, RedirectStandardOutput = true })!;
+        var lines = query.StandardOutput.ReadToEnd().Split('\n');
+        query.WaitForExit();
+        int Value(string key) => int.Parse(lines.Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
+        return (Value("X"), Value("Y"));
+    }
+
+    private static void Xdotool(params string[] arguments)
+    {
+        var start = new ProcessStartInfo("xdotool");
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var run = Process.Start(start)!;
+        run.WaitForExit();
     }
 
     private static bool RunUntil(RaylibBackend backend, Func<bool> done)

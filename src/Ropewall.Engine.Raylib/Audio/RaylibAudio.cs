@@ -12,6 +12,8 @@ namespace Ropewall.Engine.Raylib.Audio;
 /// </summary>
 public sealed unsafe class RaylibAudio : IAudioBackend
 {
+    private const int StreamBufferFrames = 8192;
+
     private readonly List<ClipData> clips = new();
     private readonly List<StreamSlot?> streams = new();
     private readonly List<Sound?> voices = new();
@@ -35,6 +37,9 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         RL.InitAudioDevice();
         if (RL.IsAudioDeviceReady())
         {
+            // Streams are fed once a frame: each half of a stream's buffer holds 186 ms, so frames up to that long
+            // (a loaded machine, a slow frame) do not run it dry. Music's start is not timed that finely.
+            RL.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
             return new RaylibAudio();
         }
 

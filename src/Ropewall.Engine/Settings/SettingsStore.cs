@@ -39,8 +39,9 @@ public sealed class SettingsStore
     }
 
     /// <summary>
-    /// Raised once, the first time the store finds that it cannot keep its values in its file (the path is a
-    /// folder, the disk is full, the folder is read-only), with the text of <see cref="SaveProblem"/>.
+    /// Raised once, the first time a write finds that the store cannot keep its values in its file (the disk
+    /// is full, the folder is read-only), with the text of <see cref="SaveProblem"/>. A problem found while
+    /// opening (a folder in the file's place) is in <see cref="SaveProblem"/> from the start.
     /// </summary>
     public event Action<string>? SaveProblemFound;
 

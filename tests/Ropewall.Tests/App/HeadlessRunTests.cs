@@ -77,6 +77,20 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void A_folder_in_the_settings_files_place_lets_the_game_play_on_and_says_once_that_progress_is_not_saved()
+    {
+        Directory.CreateDirectory(Path.Combine(dataFolder, SettingsStore.FileName));
+
+        var (exit, error) = AppProcess.Run($"--headless --autoplay --seconds 60 --seed 3 --level 1 --data {dataFolder}");
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Ran 3600 frames", error, StringComparison.Ordinal);
+        var lines = error.Split('\n').Where(l => l.StartsWith("error: ", StringComparison.Ordinal)).ToList();
+        var line = Assert.Single(lines);
+        Assert.Contains($"Progress cannot be saved to '{Path.Combine(dataFolder, SettingsStore.FileName)}'", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_made_ends_the_run_with_an_error()
     {
         File.WriteAllText(dataFolder, "a file where the folder should be");

@@ -48,4 +48,37 @@ public sealed class SettingsWindowTests
         Assert.True(settings.MailButton!.GameObject.ActiveInHierarchy && settings.SocialButton!.GameObject.ActiveInHierarchy);
         Assert.False(settings.FacebookButton!.GameObject.ActiveInHierarchy);
     }
+
+    [WindowFact]
+    public void TheRatingBoxLightsTheChosenStarsAndTheSocialScreenShowsItsReward()
+    {
+        using var engine = new GameEngine(seed: 7);
+        using var backend = RaylibBackend.Open(engine, new WindowOptions { Width = 1280, Height = 720, Title = "ropewall-rate-test" });
+        backend.AddPainter(new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf")));
+        BootScene.Load(engine);
+        Ropewall.App.Match.MatchSetup.Load(engine, new AppOptions { Level = 1 });
+        backend.RunFrame();
+        CommonUI.Instance!.logoScreen!.GameObject.SetActive(false);
+        PublishManager.Instance!.settings = PublishManager.Instance.settings with { InstagramPage = "https://example.org/ig" };
+
+        CommonUI.ShowRateAppScreen(null);
+        var box = ((RateAppScreen)CommonUI.Instance.rateAppScreen!).rateAppBox!;
+        box.OnClickStar(3);
+        backend.RunFrame();
+        var rate = backend.CaptureFrame(Screenshots.PathFor("rate.png"));
+        var gold = Color.FromHex("#FFD166");
+        bool Lit(int star) => ScreensWindow.Near(gold, ScreensWindow.Pixel(rate, ((RectTransform)box.rateStars[star].Transform).WorldRect.Center));
+        Assert.Equal([true, true, true, false, false], Enumerable.Range(0, 5).Select(Lit));
+
+        CommonUI.Instance.rateAppScreen!.Hide();
+        var social = CommonUI.Instance.socialScreen!;
+        social.Show();
+        backend.RunFrame();
+        var frame = backend.CaptureFrame(Screenshots.PathFor("social.png"));
+        var preview = ((RectTransform)social.characterImage!.Transform).WorldRect;
+        var body = Ropewall.Game.Climber.ClimberSkins.LoadDefault(ContentRoot.Folder).For(social.characterId).Body;
+        Assert.True(ScreensWindow.Count(frame, preview, c => ScreensWindow.Near(body, c)) > 300, "the reward's preview does not show its skin");
+        Assert.True(social.instagramButton!.GameObject.ActiveInHierarchy);
+        Assert.False(social.facebookButton!.GameObject.ActiveInHierarchy);
+    }
 }

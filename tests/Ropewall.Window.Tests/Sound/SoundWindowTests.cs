@@ -20,10 +20,10 @@ public sealed class SoundWindowTests : IDisposable
     [WindowFact]
     public void A_press_of_the_start_button_reaches_the_sound_device_as_the_button_sound_and_a_muted_channel_stays_silent()
     {
-        var button = ButtonSound();
+        var button = Samples("button.wav");
 
-        var (audible, audibleLog) = PressStartAndRecord("audible", muteOneShots: false);
-        var (muted, mutedLog) = PressStartAndRecord("muted", muteOneShots: true);
+        var (audible, audibleLog) = PressStartAndRecord("audible", muteOneShots: false, muteLoops: true);
+        var (muted, mutedLog) = PressStartAndRecord("muted", muteOneShots: true, muteLoops: true);
 
         var (match, at) = BestMatch(audible, button);
         var level = Rms(audible.AsSpan(at, button.Length)) / Rms(button);
@@ -37,14 +37,37 @@ public sealed class SoundWindowTests : IDisposable
         Assert.True(Peak(muted) < 0.002, $"a muted one-shot channel should stay silent; the peak is {Peak(muted):0.0000}");
     }
 
-    private (float[] Samples, string Log) PressStartAndRecord(string name, bool muteOneShots)
+    [WindowFact]
+    public void The_background_loop_streams_to_the_sound_device_from_the_start_of_play()
+    {
+        var loop = Samples("background.wav");
+        var button = Samples("button.wav");
+
+        var (recording, log) = PressStartAndRecord("loop", muteOneShots: false, muteLoops: false);
+
+        // The button and the loop start together; a stretch of the loop after the button has ended is the loop's alone.
+        var (_, pressAt) = BestMatch(recording, button);
+        var stretch = loop.AsSpan(PulseNullSink.Rate / 2, PulseNullSink.Rate).ToArray();
+        var (match, at) = BestMatch(recording.AsSpan(pressAt, Math.Min(recording.Length - pressAt, 3 * PulseNullSink.Rate)).ToArray(), stretch);
+        Assert.True(match > 0.8, $"the loop should stream to the device; the best match is {match:0.000}, {at / (double)PulseNullSink.Rate:0.00} s after the press; log: {log}");
+
+        // From its beginning as play starts: a stream starts a little after a sound, its buffer filled first.
+        Assert.InRange(at / (double)PulseNullSink.Rate, 0.45, 0.9);
+
+        // The stored loop volume of 0.5, with the pan law's 0.69.
+        Assert.InRange(Rms(recording.AsSpan(pressAt + at, stretch.Length)) / Rms(stretch), 0.3, 0.39);
+    }
+
+    private (float[] Samples, string Log) PressStartAndRecord(string name, bool muteOneShots, bool muteLoops)
     {
         var data = Path.Combine(folder, name);
         var settings = SettingsStore.Open(data);
+        if (muteLoops)
+        {
+            settings.SetInt("MuteLoop", 1);
+            settings.SetFloat("VolumeLoop", 0f);
+        }
 
-        // The background loop would cover the start of play; these runs hear one-shots alone.
-        settings.SetInt("MuteLoop", 1);
-        settings.SetFloat("VolumeLoop", 0f);
         if (muteOneShots)
         {
             settings.SetInt("MuteOneShot", 1);
@@ -104,9 +127,9 @@ public sealed class SoundWindowTests : IDisposable
         return output.Trim();
     }
 
-    private static float[] ButtonSound()
+    private static float[] Samples(string file)
     {
-        var bytes = File.ReadAllBytes(ContentRoot.File("audio/button.wav"));
+        var bytes = File.ReadAllBytes(ContentRoot.File("audio/" + file));
         var samples = new float[(bytes.Length - 44) / 2];
         for (var i = 0; i < samples.Length; i++)
         {

@@ -12,7 +12,7 @@ public static class RateAppScreenBuilder
     private const int StarCount = 5;
     private const int StarPixels = 128;
 
-    private static readonly Color Card = Color.FromHex("#13203AF2");
+    private static readonly Color Card = Color.FromHex("#13203A");
     private static readonly Color Gold = Color.FromHex("#FFD166");
     private static readonly Color Orange = Color.FromHex("#FF8A1F");
     private static readonly Color OrangePressed = Color.FromHex("#D96A08");
@@ -28,13 +28,13 @@ public static class RateAppScreenBuilder
         var boxCard = CardOf("RateAppBox", root);
         var box = boxCard.GameObject.AddComponent<RateAppBox>();
         Label("Head", boxCard, bold, "Enjoying the climb?", 52, Gold, new Vector2(0.5f, 1), new Vector2(0, -36), new Vector2(560, 72));
-        Label("Body", boxCard, regular, "Tap a star to rate the game.", 28, Color.White, new Vector2(0.5f, 1), new Vector2(0, -112), new Vector2(540, 44));
+        Label("Body", boxCard, regular, "Tap a star to rate the game.", 28, Color.White, new Vector2(0.5f, 1), new Vector2(0, -104), new Vector2(540, 44));
         var (fill, outline) = StarSprites();
         box.rateStars = new RateStar[StarCount];
         box.rateStarButtons = new Button[StarCount];
         for (var i = 0; i < StarCount; i++)
         {
-            var star = Element("Star" + (i + 1), boxCard, new Vector2(0.5f), new Vector2((i - 2) * 96f, 22), new Vector2(84, 84));
+            var star = Element("Star" + (i + 1), boxCard, new Vector2(0.5f), new Vector2((i - 2) * 96f, 4), new Vector2(84, 84));
             var image = Picture(star.GameObject, fill, Color.White);
             var border = Element("Border", star, new Vector2(0.5f), Vector2.Zero, new Vector2(84, 84));
             Picture(border.GameObject, outline, Gold).receivesPointer = false;

@@ -11,7 +11,7 @@ namespace Ropewall.Framework.Shell;
 /// </summary>
 public static class SettingsScreenBuilder
 {
-    private static readonly Color Card = Color.FromHex("#13203AF2");
+    private static readonly Color Card = Color.FromHex("#13203A");
     private static readonly Color Gold = Color.FromHex("#FFD166");
     private static readonly Color Orange = Color.FromHex("#FF8A1F");
     private static readonly Color OrangePressed = Color.FromHex("#D96A08");
