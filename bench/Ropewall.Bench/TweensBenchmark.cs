@@ -48,14 +48,10 @@ internal sealed class TweensBenchmark : IBenchmark
     {
         using var engine = new GameEngine(seed: 1) { InputSource = new ScriptedInput() };
         AddTweens(withTweens: true);
-        if (withOthers)
-        {
-            AddOthers();
-        }
-
-        Frames(engine, WarmUpFrames);
+        var presses = withOthers ? AddOthers() : null;
+        Frames(engine, WarmUpFrames, presses);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames(engine, MeasuredFrames);
+        Frames(engine, MeasuredFrames, presses);
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)MeasuredFrames;
     }
 
@@ -103,9 +99,20 @@ internal sealed class TweensBenchmark : IBenchmark
         }
     }
 
-    /// <summary>A held button, a long count, a spin and a self-restarting bob, and a camera rig blending and gliding.</summary>
-    private static void AddOthers()
+    /// <summary>
+    /// A held button, a button pressed and let go again and again (the one returned), a long count, a spin and a
+    /// self-restarting bob, and a camera rig blending and gliding.
+    /// </summary>
+    private static UIButtonAnimation AddOthers()
     {
+        var tapped = GameObject.CreateWith<RectTransform>("Tapped");
+        tapped.AddComponent<Image>();
+        tapped.AddComponent<Button>();
+        tapped.AddComponent<ShadowEffect>();
+        var tappedFeel = tapped.AddComponent<UIButtonAnimation>();
+        tappedFeel.playVibrate = false;
+        tappedFeel.playSound = false;
+
         var button = GameObject.CreateWith<RectTransform>("Button");
         button.AddComponent<Image>();
         button.AddComponent<Button>();
@@ -140,12 +147,24 @@ internal sealed class TweensBenchmark : IBenchmark
         target.AddComponent<SimpleMoveAnimation>().DeltaPos = new Vector3(5, 0, 0);
         unit.ChangeValueWithAnim("Far", 1_000f, Overshoot);
         unit.ChaseTargetWithAnim(target.Transform, 1_000f, Overshoot);
+        return tappedFeel;
     }
 
-    private static void Frames(GameEngine engine, int count)
+    private static void Frames(GameEngine engine, int count, UIButtonAnimation? presses = null)
     {
+        var pointer = new PointerEvent();
         for (var i = 0; i < count; i++)
         {
+            // Down for 12 frames of every 30.
+            if (presses != null && i % 30 == 0)
+            {
+                ((IPointerDownHandler)presses).OnPointerDown(pointer);
+            }
+            else if (presses != null && i % 30 == 12)
+            {
+                ((IPointerUpHandler)presses).OnPointerUp(pointer);
+            }
+
             engine.Tick(FrameSeconds);
         }
     }

@@ -81,7 +81,7 @@ public sealed class UIButtonAnimation : Behaviour, IPointerDownHandler, IPointer
         }
 
         held = true;
-        this.SafeStartRoutine(ref scaleRoutine, (press ??= new PressRoutine(this)).Begin(), reuseHandle: true);
+        this.SafeStartRoutine(ref scaleRoutine, press!.Begin(), reuseHandle: true);
     }
 
     void IPointerUpHandler.OnPointerUp(PointerEvent pointer)
@@ -97,6 +97,8 @@ public sealed class UIButtonAnimation : Behaviour, IPointerDownHandler, IPointer
     protected override void OnCreate()
     {
         rectTrans = Transform as RectTransform ?? throw new InvalidOperationException($"{nameof(UIButtonAnimation)} on '{Name}' needs a UI element with a rectangle.");
+        press = new PressRoutine(this);
+        scaleRoutine = ReserveRoutine();
         button = GetComponent<Button>();
         initScale = rectTrans.LocalScale;
         clickedScale = initScale - new Vector3(decreaseScale);
@@ -134,7 +136,9 @@ public sealed class UIButtonAnimation : Behaviour, IPointerDownHandler, IPointer
     private void Release()
     {
         held = false;
-        this.SafeStopRoutine(ref scaleRoutine);
+
+        // Stopped, but kept in its slot: the next press carries its routine on the same handle.
+        StopRoutine(scaleRoutine);
         rectTrans.LocalScale = initScale;
         for (var i = 0; i < shadows.Length; i++)
         {
