@@ -76,6 +76,7 @@ public sealed unsafe class RaylibAudio : IAudioBackend
 
         RL.UnloadMusicStream(probe);
         clips.Add(new ClipData(bytes, data.Length, extension));
+        reason = null;
         return new AudioClip(name, frames, rate, channels, this, clips.Count);
     }
 

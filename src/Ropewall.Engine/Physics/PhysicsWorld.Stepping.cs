@@ -39,7 +39,7 @@ internal sealed partial class PhysicsWorld
             body.BeforeStep(dt);
         }
 
-        // Real time only feeds the benchmark's counters below; no behaviour reads it.
+        // Counters for the benchmarks' share of a frame spent in Jitter; nothing the game does reads them.
 #pragma warning disable RS0030
         var collisionStart = Stopwatch.GetTimestamp();
         SettleStrayShapes(wholeTree: true);

@@ -4,9 +4,9 @@ namespace Ropewall.Engine.Tests.Settings;
 
 public sealed class SettingsStoreTests : IDisposable
 {
-    private readonly TemporaryFolder folder = new();
-    private static readonly string[] CutKeys = ["LevelNum", "Coins", "VolumeLoop", "Odd", "Name"];
+    private static readonly string[] StoredKeys = ["LevelNum", "Coins", "VolumeLoop", "Odd", "Name"];
 
+    private readonly TemporaryFolder folder = new();
     private readonly LogCapture log = new();
 
     public void Dispose()
@@ -275,7 +275,7 @@ public sealed class SettingsStoreTests : IDisposable
         if (readBack == 0 && before != null)
         {
             Assert.Equal(before, File.ReadAllBytes(Assert.Single(aside)));
-            Assert.Contains(hostile == Hostile.OneLongLine ? "more than stored settings ever take" : "damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+            Assert.Contains(hostile == Hostile.OneLongLine ? "too large" : "damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
         }
         else if (!saves && before != null)
         {
@@ -309,7 +309,7 @@ public sealed class SettingsStoreTests : IDisposable
             var aside = Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"));
             Assert.Equal(whole[..length], File.ReadAllBytes(aside));
             File.Delete(aside);
-            foreach (var key in CutKeys.Where(cut.HasKey))
+            foreach (var key in StoredKeys.Where(cut.HasKey))
             {
                 Assert.Equal(original.GetInt(key, 1), cut.GetInt(key, 1));
                 Assert.Equal(original.GetFloat(key, 1), cut.GetFloat(key, 1));

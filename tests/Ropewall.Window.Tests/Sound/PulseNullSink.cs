@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests.Sound;
 
@@ -56,7 +55,7 @@ internal sealed class PulseNullSink : IDisposable
         if (!server.HasExited)
         {
             server.Kill();
-            ChildProcess.WaitForExit(server, "the sound server");
+            server.WaitForExit();
         }
 
         server.Dispose();
@@ -66,20 +65,19 @@ internal sealed class PulseNullSink : IDisposable
     private int Run(string program, params string[] arguments)
     {
         using var process = Process.Start(Start(program, arguments))!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        ChildProcess.WaitForExit(process, program + " " + string.Join(' ', arguments));
-        Task.WaitAll(output, error);
+        process.StandardOutput.ReadToEnd();
+        process.StandardError.ReadToEnd();
+        process.WaitForExit();
         return process.ExitCode;
     }
 
     /// <summary>A capture in progress.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The memory stream holds no handle; Stop ends the capture and its process.")]
-    internal sealed class Recording
+    internal sealed class Recording : IDisposable
     {
         private readonly Process recorder;
         private readonly MemoryStream bytes = new();
         private readonly Task copy;
+        private bool stopped;
 
         public Recording(Process recorder)
         {
@@ -90,8 +88,9 @@ internal sealed class PulseNullSink : IDisposable
         /// <summary>Ends the capture; the samples, from -1 to 1.</summary>
         public float[] Stop()
         {
+            stopped = true;
             recorder.Kill();
-            ChildProcess.WaitForExit(recorder, "the recorder");
+            recorder.WaitForExit();
             copy.Wait();
             recorder.Dispose();
             var raw = bytes.GetBuffer().AsSpan(0, (int)bytes.Length & ~1);
@@ -101,7 +100,21 @@ internal sealed class PulseNullSink : IDisposable
                 samples[i] = BitConverter.ToInt16(raw.Slice(i * 2, 2)) / 32768f;
             }
 
+            bytes.Dispose();
             return samples;
+        }
+
+        public void Dispose()
+        {
+            if (stopped)
+            {
+                return;
+            }
+
+            stopped = true;
+            recorder.Kill();
+            recorder.Dispose();
+            bytes.Dispose();
         }
     }
 }

@@ -145,8 +145,7 @@ public sealed class SettingsScreen : BaseScreen
     }
 
     /// <summary>Opens the feedback mail to the support address.</summary>
-    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "A button's handler, bound to this screen like its others.")]
-    public void OnClickMailButton()
+    public static void OnClickMailButton()
     {
         if (RateAppScreen.MailAddress.Length > 0)
         {
