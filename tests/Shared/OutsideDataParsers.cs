@@ -113,8 +113,12 @@ internal sealed partial class OutsideDataParsers : IDisposable
         return stream.ToArray();
     }
 
-    [GeneratedRegex(@"^content-length:[ \t]*([0-9]{1,9})[ \t]*$", RegexOptions.IgnoreCase | RegexOptions.Multiline)]
+    [GeneratedRegex(@"^content-length:[ \t]*([0-9]{1,9})[ \t]*\r?$", RegexOptions.IgnoreCase | RegexOptions.Multiline)]
     private static partial Regex ContentLength();
+
+    // The headers end at the first empty line, and a bare line feed ends a line too.
+    [GeneratedRegex(@"\r?\n\r?\n")]
+    private static partial Regex HeaderEnd();
 
     private void Catalogue(byte[] input)
     {
@@ -160,8 +164,8 @@ internal sealed partial class OutsideDataParsers : IDisposable
 
         // An answer that names its length and stops short of it is cut off, never whole.
         var raw = Text(input);
-        var headerEnd = raw.IndexOf("\r\n\r\n", StringComparison.Ordinal);
-        var headers = headerEnd < 0 ? raw : raw[..headerEnd];
+        var headerEnd = HeaderEnd().Match(raw);
+        var headers = headerEnd.Success ? raw[..headerEnd.Index] : raw;
         var lengths = ContentLength().Matches(headers);
         if (lengths.Count == 1 && !headers.Contains("transfer-encoding", StringComparison.OrdinalIgnoreCase)
             && int.Parse(lengths[0].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) != body.Length)

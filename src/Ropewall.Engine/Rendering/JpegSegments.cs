@@ -11,13 +11,13 @@ internal static class JpegSegments
     private const byte EndOfImage = 0xD9;
     private const byte StartOfScan = 0xDA;
 
-    /// <summary>True for data that starts as a JPEG does, whole or not.</summary>
-    public static bool LooksLikeJpeg(ReadOnlySpan<byte> data) => data.Length >= 2 && data[0] == Marker && data[1] == StartOfImage;
+    /// <summary>True for data that starts as a JPEG does, whole or not: the decoder takes fill bytes before the start marker too.</summary>
+    public static bool LooksLikeJpeg(ReadOnlySpan<byte> data) => StartMarkerEnd(data) > 0;
 
     /// <summary>Whether the segments of <paramref name="data"/>, a JPEG by its start, are whole; if not, <paramref name="error"/> says where they break.</summary>
     public static bool AreWhole(ReadOnlySpan<byte> data, out string error)
     {
-        var at = 2;
+        var at = StartMarkerEnd(data);
         while (true)
         {
             // Any number of fill bytes may come before a marker.
@@ -73,5 +73,22 @@ internal static class JpegSegments
                 return true;
             }
         }
+    }
+
+    /// <summary>The index after the start marker, 0 when the data does not begin with one.</summary>
+    private static int StartMarkerEnd(ReadOnlySpan<byte> data)
+    {
+        if (data.Length == 0 || data[0] != Marker)
+        {
+            return 0;
+        }
+
+        var at = 1;
+        while (at < data.Length && data[at] == Marker)
+        {
+            at++;
+        }
+
+        return at < data.Length && data[at] == StartOfImage ? at + 1 : 0;
     }
 }

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Net.Http.Headers;
 using System.Text;
 
 namespace Ropewall.Engine.Web;
@@ -85,6 +87,12 @@ public sealed class WebRequest
                 return;
             }
 
+            if (!LengthIsReadable(response.Content.Headers))
+            {
+                error = $"{Url} announced a Content-Length that cannot be read, so where its body ends is unknown";
+                return;
+            }
+
             if (response.Content.Headers.ContentLength > MaxBytes)
             {
                 error = $"{Url} is larger than {MaxBytes} bytes";
@@ -118,6 +126,27 @@ public sealed class WebRequest
             // Its timer and its link to the abort source end with the request.
             cancel.Dispose();
         }
+    }
+
+    // The client drops a Content-Length it cannot parse and reads to the connection's end, so a body cut short
+    // would pass as whole.
+    private static bool LengthIsReadable(HttpContentHeaders headers)
+    {
+        if (!headers.NonValidated.TryGetValues("Content-Length", out var announced))
+        {
+            return true;
+        }
+
+        var parsed = headers.ContentLength?.ToString(CultureInfo.InvariantCulture);
+        foreach (var value in announced)
+        {
+            if (value.Trim() != parsed)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private async Task DownloadAsync(Stream body, string destination)

@@ -5,12 +5,13 @@ public sealed class ImageDecoderTests
 {
     private static readonly TimeSpan Limit = TimeSpan.FromSeconds(5);
 
-    // Inputs the fuzzer found: JPEG data cut off within or right after its first segment.
+    // Inputs the fuzzer found: JPEG data cut off within or right after its first segment, also after a fill byte.
     [Theory]
     [InlineData("FFD8FFE000104A46494600010100000100 01", "runs past the end")]
     [InlineData("FFD8FFE00010C285FFE00010C285", "runs past the end")]
     [InlineData("FFD8FFE000104A464946", "runs past the end")]
     [InlineData("FFD8", "ends before its picture data")]
+    [InlineData("FFFFD8FFE000104A464946000101000001000100", "runs past the end")]
     [InlineData("FFD8FFDA000C03010002110311003F00D2CF20", "no end marker")]
     public void Jpeg_data_cut_short_is_refused_with_the_reason_and_never_hangs(string hex, string reason)
     {
