@@ -162,7 +162,18 @@ internal sealed partial class OutsideDataParsers : IDisposable
             throw new InvalidOperationException($"HTTP {request.StatusCode} with {body.Length} bytes taken as a whole answer");
         }
 
-        // An answer that names its length and stops short of it is cut off, never whole.
+        // An answer that names its length and stops short of it is cut off, never whole. A 204 or 304 has no body
+        // whatever length its headers give, so it counts as whole and empty.
+        if (request.StatusCode is 204 or 304)
+        {
+            if (body.Length != 0)
+            {
+                throw new InvalidOperationException($"HTTP {request.StatusCode} carried {body.Length} bytes");
+            }
+
+            return;
+        }
+
         var raw = Text(input);
         var headerEnd = HeaderEnd().Match(raw);
         var headers = headerEnd.Success ? raw[..headerEnd.Index] : raw;

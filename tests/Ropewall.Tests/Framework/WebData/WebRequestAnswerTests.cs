@@ -24,6 +24,9 @@ public sealed class WebRequestAnswerTests : IDisposable
     // Found by the fuzzer: a second, unreadable length made the client read to the end and take a cut body as whole.
     [InlineData(Head + "Content-Length:n\r\nContent-Length: 11\r\n\r\nhello worl", null)]
     [InlineData(Head + "Content-Length: 11\r\nContent-Length: 12\r\n\r\nhello world!", null)]
+
+    // Found by the fuzzer: a 204 has no body, whatever length it names.
+    [InlineData("HTTP/1.1 204 OK\r\nContent-Type: text/plain\r\nContent-Length: 11\r\n\r\nhello world", "")]
     public void Only_a_whole_answer_within_the_cap_gives_a_body(string answer, string? body)
     {
         server.Answer = Encoding.UTF8.GetBytes(answer);
