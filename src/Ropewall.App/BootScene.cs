@@ -63,6 +63,7 @@ internal static class BootScene
         managers.AddComponent<AccessManager>();
         NameDataFiles.Load(managers.AddComponent<IoGameManager>(), contentRoot);
         managers.AddComponent<GameManager>();
+        managers.AddComponent<SaveProblemNotice>();
         CommonUIBuilder.Build(managers.Transform, contentRoot).GameObject.SetActive(true);
         managers.SetActive(true);
     }

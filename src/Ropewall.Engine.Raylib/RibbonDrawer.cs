@@ -16,7 +16,7 @@ internal sealed class RibbonDrawer : IDisposable
     private const float EdgeShade = 0.5f;
     private const float CentreShade = 1.2f;
 
-    public void DrawLine(LineRenderer line, Eye eye)
+    public static void DrawLine(LineRenderer line, Eye eye)
     {
         var points = line.Positions;
         if (points.Length < 2 || line.width <= 0)

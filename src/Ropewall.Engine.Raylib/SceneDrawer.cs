@@ -62,7 +62,7 @@ internal sealed class SceneDrawer : IDisposable
 
             if (renderer is LineRenderer line)
             {
-                ribbons.DrawLine(line, eye);
+                RibbonDrawer.DrawLine(line, eye);
             }
             else if (renderer is SpriteRenderer sprite)
             {

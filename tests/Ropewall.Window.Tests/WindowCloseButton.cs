@@ -30,11 +30,11 @@ internal static partial class WindowCloseButton
             BitConverter.TryWriteBytes(message.AsSpan(48), 32);
             BitConverter.TryWriteBytes(message.AsSpan(56), (ulong)delete);
             Assert.NotEqual(0, XSendEvent(display, (nuint)window, false, 0, message));
-            XFlush(display);
+            _ = XFlush(display);
         }
         finally
         {
-            XCloseDisplay(display);
+            _ = XCloseDisplay(display);
         }
     }
 

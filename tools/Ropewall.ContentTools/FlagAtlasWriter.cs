@@ -13,6 +13,8 @@ namespace Ropewall.ContentTools;
 /// </summary>
 internal static class FlagAtlasWriter
 {
+    private static readonly JsonSerializerOptions AtlasJson = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     public const int TileWidth = 60;
     public const int TileHeight = 40;
     private const int Columns = 16;
@@ -60,7 +62,7 @@ internal static class FlagAtlasWriter
         Directory.CreateDirectory(art);
         WritePng(texture, Path.Combine(art, "flags.png"));
         var atlas = new { texture = "flags.png", sprites = entries };
-        File.WriteAllText(Path.Combine(art, "flags.atlas.json"), JsonSerializer.Serialize(atlas, new JsonSerializerOptions { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping }) + "\n");
+        File.WriteAllText(Path.Combine(art, "flags.atlas.json"), JsonSerializer.Serialize(atlas, AtlasJson) + "\n");
         return (designed, names.Count - designed);
     }
 

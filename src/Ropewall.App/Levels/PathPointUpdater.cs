@@ -48,7 +48,7 @@ internal static class PathPointUpdater
             .ToList();
     }
 
-    private static IReadOnlyList<(int From, int To)> OneWay(IReadOnlyList<IReadOnlyList<int>> connections) =>
+    private static List<(int From, int To)> OneWay(IReadOnlyList<IReadOnlyList<int>> connections) =>
         connections
             .SelectMany((targets, from) => targets.Where(to => !connections[to].Contains(from)).Select(to => (from, to)))
             .ToList();

@@ -47,16 +47,16 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         return new HeadlessAudio();
     }
 
-    public AudioClip? Decode(string name, byte[] data, AudioType type, out string? error)
+    public AudioClip? Decode(string name, byte[] data, AudioType type, out string? reason)
     {
         if (!IsAudible)
         {
-            error = "the audio device is closed";
+            reason = "the audio device is closed";
             return null;
         }
 
         // Check the header first: Raylib logs and returns an empty stream for bad data, but some damage it does not see.
-        if (!AudioFileFormat.TryRead(data, type, out var frames, out var rate, out var channels, out error))
+        if (!AudioFileFormat.TryRead(data, type, out var frames, out var rate, out var channels, out reason))
         {
             return null;
         }
@@ -70,12 +70,13 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         if (!RL.IsMusicValid(probe))
         {
             NativeMemory.Free(bytes);
-            error = "it does not decode";
+            reason = "it does not decode";
             return null;
         }
 
         RL.UnloadMusicStream(probe);
         clips.Add(new ClipData(bytes, data.Length, extension));
+        reason = null;
         return new AudioClip(name, frames, rate, channels, this, clips.Count);
     }
 
@@ -114,11 +115,11 @@ public sealed unsafe class RaylibAudio : IAudioBackend
         }
     }
 
-    public void PlayStream(int stream, bool loop, float volume)
+    public void PlayStream(int stream, bool looping, float volume)
     {
         if (IsAudible && Stream(stream) is { } slot)
         {
-            slot.Music.Looping = loop;
+            slot.Music.Looping = looping;
             RL.SetMusicVolume(slot.Music, volume);
             RL.StopMusicStream(slot.Music);
             RL.PlayMusicStream(slot.Music);

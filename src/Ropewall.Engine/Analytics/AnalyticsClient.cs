@@ -59,7 +59,10 @@ public sealed class AnalyticsClient
         _ => throw new ArgumentOutOfRangeException(nameof(status), status, "Unknown progression status."),
     };
 
+    // An event's time is when it really happened; no behaviour reads it back.
+#pragma warning disable RS0030
     private static string Timestamp() => DateTime.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
 
     private void Send(Action<Utf8JsonWriter> writeFields)
     {

@@ -5,6 +5,7 @@ namespace Ropewall.Engine.Audio;
 /// the clip loader and the one-shot pools. A file is decoded once however often it is asked for; a file that
 /// cannot be read or decoded is named in one error line and gives no clip.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "A backend belongs to whoever installs it (the window backend closes its device); the headless default holds nothing.")]
 public sealed class AudioSystem
 {
     private readonly GameEngine engine;

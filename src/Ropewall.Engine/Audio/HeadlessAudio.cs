@@ -37,9 +37,9 @@ public sealed class HeadlessAudio : IAudioBackend
         return sounding;
     }
 
-    public AudioClip? Decode(string name, byte[] data, AudioType type, out string? error)
+    public AudioClip? Decode(string name, byte[] data, AudioType type, out string? reason)
     {
-        if (!AudioFileFormat.TryRead(data, type, out var frames, out var rate, out var channels, out error))
+        if (!AudioFileFormat.TryRead(data, type, out var frames, out var rate, out var channels, out reason))
         {
             return null;
         }
@@ -53,7 +53,7 @@ public sealed class HeadlessAudio : IAudioBackend
 
     public void CloseStream(int stream) => Close(stream);
 
-    public void PlayStream(int stream, bool loop, float volume) => Start(stream, loop, volume, 1f);
+    public void PlayStream(int stream, bool looping, float volume) => Start(stream, looping, volume, 1f);
 
     public void StopStream(int stream) => Stop(stream);
 

@@ -10,8 +10,8 @@ public interface IAudioBackend : IDisposable
     /// <summary>True when sound reaches a device; false for a silent backend.</summary>
     bool IsAudible { get; }
 
-    /// <summary>Decodes a whole file; null with the reason in <paramref name="error"/> when it does not decode.</summary>
-    AudioClip? Decode(string name, byte[] data, AudioType type, out string? error);
+    /// <summary>Decodes a whole file; null with the reason in <paramref name="reason"/> when it does not decode.</summary>
+    AudioClip? Decode(string name, byte[] data, AudioType type, out string? reason);
 
     /// <summary>A stream that plays <paramref name="clip"/> from its start; stopped until played.</summary>
     int OpenStream(AudioClip clip);
@@ -19,7 +19,7 @@ public interface IAudioBackend : IDisposable
     void CloseStream(int stream);
 
     /// <summary>Plays the stream from its start, once or looping.</summary>
-    void PlayStream(int stream, bool loop, float volume);
+    void PlayStream(int stream, bool looping, float volume);
 
     void StopStream(int stream);
 

@@ -39,12 +39,15 @@ internal sealed partial class PhysicsWorld
             body.BeforeStep(dt);
         }
 
+        // Counters for the benchmarks' share of a frame spent in Jitter; nothing the game does reads them.
+#pragma warning disable RS0030
         var collisionStart = Stopwatch.GetTimestamp();
         SettleStrayShapes(wholeTree: true);
         narrowPhase.Run();
         var jitterStart = Stopwatch.GetTimestamp();
         world.Step(dt, multiThread: false);
         var jitterEnd = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         CollisionTicks += jitterStart - collisionStart;
         JitterStepTicks += jitterEnd - jitterStart;
 

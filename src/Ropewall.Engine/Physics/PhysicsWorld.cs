@@ -86,10 +86,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem
             return existing;
         }
 
-        if (engine.IsDisposed)
-        {
-            throw new ObjectDisposedException(nameof(GameEngine));
-        }
+        ObjectDisposedException.ThrowIf(engine.IsDisposed, engine);
 
         var created = new PhysicsWorld();
         engine.Physics = created;

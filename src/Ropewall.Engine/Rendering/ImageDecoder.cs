@@ -14,6 +14,11 @@ public static class ImageDecoder
     /// </summary>
     public static bool TryDecode(byte[] data, Texture texture, out string error)
     {
+        if (JpegSegments.LooksLikeJpeg(data) && !JpegSegments.AreWhole(data, out error))
+        {
+            return false;
+        }
+
         try
         {
             using (var header = new MemoryStream(data, writable: false))
@@ -36,7 +41,8 @@ public static class ImageDecoder
             error = "";
             return true;
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException
+                                       or IOException or OverflowException)
         {
             error = e.Message;
             return false;

@@ -179,14 +179,14 @@ public sealed class SettingsStore
             var length = new FileInfo(path).Length;
             if (length > MaxFileBytes)
             {
-                return Unreadable(path, string.Create(CultureInfo.InvariantCulture, $"{length} bytes, more than stored settings ever take ({MaxFileBytes})"), empty);
+                return Unreadable(path, string.Create(CultureInfo.InvariantCulture, $"too large ({length} bytes, where stored settings take a few thousand)"), empty);
             }
 
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return Unreadable(path, $"it cannot be read: {e.Message}", empty);
+            return Unreadable(path, $"unreadable ({e.Message})", empty);
         }
 
         try
@@ -221,7 +221,10 @@ public sealed class SettingsStore
 
     private static bool MoveAside(string path, out string result)
     {
+        // The name of a damaged copy says when it was found; no behaviour reads it back.
+#pragma warning disable RS0030
         var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+#pragma warning restore RS0030
         var aside = $"{path}.damaged-{stamp}";
         for (var n = 2; File.Exists(aside); n++)
         {

@@ -6,6 +6,7 @@ namespace Ropewall.Engine.Video;
 /// are handed over here, once a frame, without copying. A clip that cannot be played logs one line and sets
 /// <see cref="HasFailed"/>. The decoder stops when the player stops, is disabled or destroyed.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "A behaviour ends by being disabled or destroyed, and both stop the decoder.")]
 public sealed class VideoPlayer : Behaviour
 {
     /// <summary>Frames wider or taller than this are scaled down while decoding.</summary>

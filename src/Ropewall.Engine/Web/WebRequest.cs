@@ -7,6 +7,7 @@ namespace Ropewall.Engine.Web;
 /// polls it once a frame) and, once it is done, reads the answer; nothing here ever waits for the network.
 /// An answer outside 2xx, a body larger than the cap or cut off before its announced end is an error.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Reliability", "CA1001", Justification = "The abort source holds no timer or handle; the timed, linked one is disposed when the request ends.")]
 public sealed class WebRequest
 {
     private readonly Task task;
@@ -111,6 +112,11 @@ public sealed class WebRequest
         catch (Exception e) when (e is HttpRequestException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
             error = $"{e.Message} ({Url})";
+        }
+        finally
+        {
+            // Its timer and its link to the abort source end with the request.
+            cancel.Dispose();
         }
     }
 

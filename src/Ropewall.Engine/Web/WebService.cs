@@ -44,6 +44,7 @@ public sealed class WebService
     public bool Refuse(string url) => refused.Add(url);
 
     /// <summary>A GET whose answer is kept in memory.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Requests go through the engine's web service, which tests replace as a whole.")]
     public WebRequest Get(string url, long maxBytes = MaxTextBytes) => WebRequest.Get(url, maxBytes);
 
     /// <summary>

@@ -4,6 +4,8 @@ namespace Ropewall.Engine.Tests.Settings;
 
 public sealed class SettingsStoreTests : IDisposable
 {
+    private static readonly string[] StoredKeys = ["LevelNum", "Coins", "VolumeLoop", "Odd", "Name"];
+
     private readonly TemporaryFolder folder = new();
     private readonly LogCapture log = new();
 
@@ -45,6 +47,32 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal("odd key", reopened.GetString("PlayStage {0}/\\"));
         Assert.Empty(log.Lines);
         Assert.Equal([SettingsStore.FileName], Directory.GetFiles(folder.Path).Select(Path.GetFileName));
+    }
+
+    [Theory]
+    [InlineData(5, true)]
+    [InlineData(22, false)]
+    public void A_write_whose_folder_flush_fails_is_reported_as_not_written(int error, bool fails)
+    {
+        // 5 is an input/output error; 22 is a file system that cannot flush a folder at all.
+        var store = SettingsStore.Open(folder.Path);
+        var flush = DirectorySync.FlushCall;
+        DirectorySync.FlushCall = _ =>
+        {
+            System.Runtime.InteropServices.Marshal.SetLastPInvokeError(error);
+            return -1;
+        };
+        try
+        {
+            store.SetInt("LevelNum", 3);
+        }
+        finally
+        {
+            DirectorySync.FlushCall = flush;
+        }
+
+        Assert.Equal(fails, log.Lines.Any(l => l.Level == LogLevel.Error && l.Message.Contains("could not be flushed", StringComparison.Ordinal)));
+        Assert.Equal(3, SettingsStore.Open(folder.Path).GetInt("LevelNum"));
     }
 
     [Fact]
@@ -247,7 +275,7 @@ public sealed class SettingsStoreTests : IDisposable
         if (readBack == 0 && before != null)
         {
             Assert.Equal(before, File.ReadAllBytes(Assert.Single(aside)));
-            Assert.Contains(hostile == Hostile.OneLongLine ? "more than stored settings ever take" : "damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
+            Assert.Contains(hostile == Hostile.OneLongLine ? "too large" : "damaged", Assert.Single(log.Lines).Message, StringComparison.Ordinal);
         }
         else if (!saves && before != null)
         {
@@ -281,7 +309,7 @@ public sealed class SettingsStoreTests : IDisposable
             var aside = Assert.Single(Directory.GetFiles(folder.Path, SettingsStore.FileName + ".damaged-*"));
             Assert.Equal(whole[..length], File.ReadAllBytes(aside));
             File.Delete(aside);
-            foreach (var key in new[] { "LevelNum", "Coins", "VolumeLoop", "Odd", "Name" }.Where(cut.HasKey))
+            foreach (var key in StoredKeys.Where(cut.HasKey))
             {
                 Assert.Equal(original.GetInt(key, 1), cut.GetInt(key, 1));
                 Assert.Equal(original.GetFloat(key, 1), cut.GetFloat(key, 1));

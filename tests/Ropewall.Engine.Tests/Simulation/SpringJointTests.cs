@@ -155,7 +155,7 @@ public sealed class SpringJointTests : IDisposable
         Assert.Equal(1f, end.Position.X, 2);
     }
 
-    private int StepsToSettle(float damper)
+    private static int StepsToSettle(float damper)
     {
         using var local = new PhysicsScene();
         var (_, end, _) = Pair(spring: 20f, damper: damper, rest: 1f);

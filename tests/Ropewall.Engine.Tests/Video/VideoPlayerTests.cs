@@ -137,7 +137,7 @@ public sealed class VideoPlayerTests : IDisposable
         return true;
     }
 
-    private VideoPlayer Player(string path)
+    private static VideoPlayer Player(string path)
     {
         var player = new GameObject("Video").AddComponent<VideoPlayer>();
         player.Url = path;

@@ -97,6 +97,6 @@ public sealed class MatchAppTests : IDisposable
             .Select(e => $"{e.GetProperty("status").GetString()} {e.GetProperty("text").GetString()}")
             .ToList();
         Assert.Equal("start Stage 1", events[0]);
-        Assert.Contains(events[1], new[] { "complete Stage 1", "fail Stage 1" });
+        Assert.True(events[1] is "complete Stage 1" or "fail Stage 1", events[1]);
     }
 }

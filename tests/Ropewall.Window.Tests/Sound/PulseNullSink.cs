@@ -72,11 +72,12 @@ internal sealed class PulseNullSink : IDisposable
     }
 
     /// <summary>A capture in progress.</summary>
-    internal sealed class Recording
+    internal sealed class Recording : IDisposable
     {
         private readonly Process recorder;
         private readonly MemoryStream bytes = new();
         private readonly Task copy;
+        private bool stopped;
 
         public Recording(Process recorder)
         {
@@ -87,6 +88,7 @@ internal sealed class PulseNullSink : IDisposable
         /// <summary>Ends the capture; the samples, from -1 to 1.</summary>
         public float[] Stop()
         {
+            stopped = true;
             recorder.Kill();
             recorder.WaitForExit();
             copy.Wait();
@@ -98,7 +100,21 @@ internal sealed class PulseNullSink : IDisposable
                 samples[i] = BitConverter.ToInt16(raw.Slice(i * 2, 2)) / 32768f;
             }
 
+            bytes.Dispose();
             return samples;
+        }
+
+        public void Dispose()
+        {
+            if (stopped)
+            {
+                return;
+            }
+
+            stopped = true;
+            recorder.Kill();
+            recorder.Dispose();
+            bytes.Dispose();
         }
     }
 }

@@ -18,7 +18,7 @@ namespace Ropewall.Framework.Ads;
 public sealed class HouseAdManager : Behaviour
 {
     /// <summary>The single instance.</summary>
-    public static HouseAdManager? instance;
+    public static HouseAdManager? instance { get; set; }
 
     /// <summary>Name of the version file on the server.</summary>
     [Designer]

@@ -26,10 +26,10 @@ public sealed class DeviceManager : Behaviour
     private const float PointsPerInch = 160f;
 
     /// <summary>The last pause state the platform reported.</summary>
-    public static bool Pause;
+    public static bool Pause { get; set; }
 
     /// <summary>The last focus state the platform reported.</summary>
-    public static bool Focus = true;
+    public static bool Focus { get; set; } = true;
 
     public static DeviceManager? Instance { get; private set; }
 

@@ -7,7 +7,7 @@ namespace Ropewall.Framework.Scene;
 public sealed class Billboard : Behaviour
 {
     /// <summary>The main camera's node, shared by every billboard; read again whenever the main camera changes or goes.</summary>
-    public static Transform? mainCamera;
+    public static Transform? mainCamera { get; set; }
 
     public Transform trans = null!;
 

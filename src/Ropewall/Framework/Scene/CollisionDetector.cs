@@ -73,8 +73,10 @@ public sealed class CollisionDetector : Behaviour
         Array.Clear(collisionResults);
     }
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the detector's instance API, as designers call it.")]
     public int GetListenerNumber(GameEvent gameEvent) => gameEvent.ListenerCount;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the detector's instance API, as designers call it.")]
     public int GetListenerNumber<T>(GameEvent<T> gameEvent) => gameEvent.ListenerCount;
 
     /// <summary>
@@ -93,6 +95,7 @@ public sealed class CollisionDetector : Behaviour
     }
 
     /// <summary>Whether a world point lies strictly inside a box collider (bounds count as outside).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Part of the detector's instance API, as designers call it.")]
     public bool PointInOABB(Vector3 point, BoxCollider box)
     {
         var offset = box.Transform.InverseTransformPoint(point) - box.Center;

@@ -13,19 +13,19 @@ namespace Ropewall.Framework.Shell;
 public sealed class GameManager : Behaviour
 {
     /// <summary>Called when the splash screen ends; set by the app.</summary>
-    public static Action? EndLogoScreenAction;
+    public static Action? EndLogoScreenAction { get; set; }
 
     /// <summary>Called when the back key is not taken by a common dialog; set by the app.</summary>
-    public static Action? BackButtonAction;
+    public static Action? BackButtonAction { get; set; }
 
     /// <summary>Called when Enter, Space or a gamepad's A is not taken by a common dialog; set by the app.</summary>
-    public static Action? SubmitAction;
+    public static Action? SubmitAction { get; set; }
 
     /// <summary>Called when a gamepad's start button is pressed; set by the app.</summary>
-    public static Action? StartButtonAction;
+    public static Action? StartButtonAction { get; set; }
 
     /// <summary>Called when the platform pauses the app (the window is minimised); set by the app.</summary>
-    public static Action? AppPauseAction;
+    public static Action? AppPauseAction { get; set; }
 
     /// <summary>The overlay found in the manager's subtree at creation.</summary>
     [Designer]

@@ -145,7 +145,7 @@ public sealed class SettingsScreen : BaseScreen
     }
 
     /// <summary>Opens the feedback mail to the support address.</summary>
-    public void OnClickMailButton()
+    public static void OnClickMailButton()
     {
         if (RateAppScreen.MailAddress.Length > 0)
         {

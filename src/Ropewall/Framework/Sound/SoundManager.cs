@@ -356,7 +356,7 @@ public sealed class SoundManager : Behaviour
         }
 
         var basePath = audio.AssetFolder + "/";
-        Log.Info(basePath);
+        Log.Debug(basePath);
         clips = new AudioClip?[count];
         for (var i = 0; i < count; i++)
         {

@@ -56,7 +56,10 @@ public sealed class DataManager : Behaviour
 
         foreach (var piece in value.Split(','))
         {
-            list.Add(int.Parse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture));
+            // A number too large for an int is no integer of the list either, and fails the same way.
+            list.Add(int.TryParse(piece, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var number)
+                ? number
+                : throw new FormatException($"\"{piece}\" in \"{value}\" is no integer."));
         }
 
         return list;

@@ -13,9 +13,12 @@ public sealed record ClimberSkins(IReadOnlyList<ClimberSkin> Skins, int SocialRe
     public static ClimberSkins LoadDefault(string contentRoot) => Load(Path.Combine(contentRoot, DefaultFile));
 
     /// <summary>Reads a skins file; a bad one stops the load naming the file and the field.</summary>
-    public static ClimberSkins Load(string path)
+    public static ClimberSkins Load(string path) => Parse(ContentDocument.ReadText(path, "skins file"), path);
+
+    /// <summary>Reads skins from JSON text; <paramref name="file"/> names it in errors.</summary>
+    public static ClimberSkins Parse(string json, string file)
     {
-        using var document = ContentDocument.Load(path, "skins file");
+        using var document = ContentDocument.Parse(json, file);
         var root = document.Root;
         root.AllowOnly("skins", "socialReward");
         var skins = new List<ClimberSkin>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Framework.Runtime;
@@ -434,7 +433,7 @@ public sealed class Grabbable : Behaviour
     private bool IsOwnShape(Collider collider) => collider == colid || collider == capsuleCollider;
 
     /// <summary>The strike: wind up behind the rope end, strike through the target, return to the turning centre.</summary>
-    private IEnumerator LaunchRoutine(Transform target) => strike.Begin(target);
+    private LimbStrike LaunchRoutine(Transform target) => strike.Begin(target);
 
     private static int OutlineSlot(MeshRenderer renderer) => renderer.GameObject.Name == "Shoes" ? 1 : 0;
 

@@ -121,7 +121,7 @@ public static class LevelFileLoader
         return new LevelWaypoint(point["position"].Pair(MaxCoordinate), connections);
     }
 
-    private static Vector2 CheckClear(ContentField field, Vector2 position, IReadOnlyList<LevelWall> walls)
+    private static Vector2 CheckClear(ContentField field, Vector2 position, List<LevelWall> walls)
     {
         for (var i = 0; i < walls.Count; i++)
         {

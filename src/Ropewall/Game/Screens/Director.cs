@@ -40,7 +40,7 @@ public sealed class Director : Behaviour
 
     public void Play()
     {
-        Log.Info("DirectorRoutine");
+        Log.Debug("DirectorRoutine");
         StopRoutine(directorRoutine);
         directorRoutine = StartRoutine(DirectorRoutine());
     }

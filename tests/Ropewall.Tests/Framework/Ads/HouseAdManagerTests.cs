@@ -198,7 +198,7 @@ public sealed class HouseAdManagerTests : IDisposable
     {
         var r = Boot(before: () =>
         {
-            foreach (var name in new[] { "alpha", "beta", "gamma" })
+            foreach (var name in (string[])["alpha", "beta", "gamma"])
             {
                 rig!.Installed.Add("com.quenbrook." + name);
             }
@@ -238,7 +238,7 @@ public sealed class HouseAdManagerTests : IDisposable
     }
 
     /// <summary>What a view does for one showing: asks which app, then counts the showing.</summary>
-    private string Show()
+    private static string Show()
     {
         var video = new GameObject("Video").AddComponent<VideoPlayer>();
         var link = "";

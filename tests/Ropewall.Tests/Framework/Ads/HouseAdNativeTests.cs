@@ -209,7 +209,7 @@ public sealed class HouseAdNativeTests : IDisposable
         return view;
     }
 
-    private HouseAdNative View(string name = "Screen")
+    private static HouseAdNative View(string name = "Screen")
     {
         var canvas = GameObject.CreateWith<RectTransform>(name);
         canvas.AddComponent<Canvas>();

@@ -93,7 +93,7 @@ public sealed class ChasingCameraUnitTests : IDisposable
         Assert.Equal(new Vector3(10, 4, 0), rig.trans.Position);
     }
 
-    private ChasingCameraUnit Rig(params ChasingCameraUnitValueInfo[] sets)
+    private static ChasingCameraUnit Rig(params ChasingCameraUnitValueInfo[] sets)
     {
         var root = new GameObject("Rig");
         root.SetActive(false);

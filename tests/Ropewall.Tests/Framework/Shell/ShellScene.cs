@@ -31,6 +31,7 @@ internal sealed class ShellScene : IDisposable
 
     public bool Reachable { get; set; } = true;
 
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822", Justification = "Read as a part of the scene, like the rest of it.")]
     public CommonUI Overlay => CommonUI.Instance!;
 
     public void Frames(int count)

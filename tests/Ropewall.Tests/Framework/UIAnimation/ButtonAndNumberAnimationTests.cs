@@ -135,7 +135,7 @@ public sealed class ButtonAndNumberAnimationTests : IDisposable
         }
     }
 
-    private (UIButtonAnimation Animation, ShadowEffect Shadow) Button()
+    private static (UIButtonAnimation Animation, ShadowEffect Shadow) Button()
     {
         var element = GameObject.CreateWith<RectTransform>("Button");
         var image = element.AddComponent<Image>();
@@ -149,7 +149,7 @@ public sealed class ButtonAndNumberAnimationTests : IDisposable
         return (element.AddComponent<UIButtonAnimation>(), shadow);
     }
 
-    private UINumberAnimation Number()
+    private static UINumberAnimation Number()
     {
         var element = GameObject.CreateWith<RectTransform>("Number");
         element.AddComponent<Text>();

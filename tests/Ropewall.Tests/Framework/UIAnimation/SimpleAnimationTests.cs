@@ -143,7 +143,7 @@ public sealed class SimpleAnimationTests : IDisposable
         Assert.False(scale.Animating);
     }
 
-    private T Make<T>(string name = "Object") where T : SimpleAnimation, new() => new GameObject(name).AddComponent<T>();
+    private static T Make<T>(string name = "Object") where T : SimpleAnimation, new() => new GameObject(name).AddComponent<T>();
 
     private void Run(int frames)
     {

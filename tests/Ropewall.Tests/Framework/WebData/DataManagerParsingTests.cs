@@ -23,6 +23,8 @@ public sealed class DataManagerParsingTests
     [Theory]
     [InlineData("1,,2")]
     [InlineData("1,x")]
+    [InlineData("32147483648,8")] // found by the fuzzer: too large for an int
+    [InlineData("3,-2147483649")]
     public void StringToIntList_throws_on_a_piece_that_is_no_integer(string text) =>
         Assert.Throws<FormatException>(() => DataManager.StringToIntList(text));
 

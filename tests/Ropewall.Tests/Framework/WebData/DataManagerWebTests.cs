@@ -15,7 +15,7 @@ public sealed class DataManagerWebTests : IDisposable
 
     public DataManagerWebTests() => rig = new WebRig(server, houseAds: false).Start();
 
-    private DataManager Manager => DataManager.Instance!;
+    private static DataManager Manager => DataManager.Instance!;
 
     public void Dispose()
     {

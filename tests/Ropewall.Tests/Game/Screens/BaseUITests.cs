@@ -78,7 +78,7 @@ public sealed class BaseUITests : IDisposable
         return template;
     }
 
-    private TestUI MakeContainer(params GameObject[] templates)
+    private static TestUI MakeContainer(params GameObject[] templates)
     {
         var root = GameObject.CreateWith<RectTransform>("Container");
         root.SetActive(false);
@@ -89,7 +89,7 @@ public sealed class BaseUITests : IDisposable
         return ui;
     }
 
-    private Transform HiddenParent()
+    private static Transform HiddenParent()
     {
         var parent = GameObject.CreateWith<RectTransform>("Hidden");
         parent.SetActive(false);

@@ -121,7 +121,7 @@ public sealed class DirectorTests
     public void HidingThePlayScreenEndsTheUpdatesAndPlayNeverRunsTwoRoutines()
     {
         using var scene = new ScreensScene();
-        using var logs = new LogCapture();
+        using var logs = new LogCapture(LogLevel.Debug);
         Director director;
         director = PlayingMarker(scene, scene.WallPointAt(0.5f, 0.5f), scene.WallPointAt(3, 0.5f));
         director.Play();
