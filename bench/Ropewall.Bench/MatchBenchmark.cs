@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Globalization;
 using Ropewall.App.Match;
+using Ropewall.App.PromoDemo;
+using Ropewall.Engine;
 using Ropewall.Game.Match;
+using Ropewall.Game.Screens;
 
 namespace Ropewall.Bench;
 
@@ -10,7 +13,7 @@ namespace Ropewall.Bench;
 /// allows: wall time per frame, bytes allocated per frame, and game seconds per wall-clock second. Matches that
 /// end inside the window are followed by the next one, as in the app. The steady state is play: it leaves out the
 /// loading of a level (the frame that copies it and the next, which starts its objects and builds its joints) and
-/// the frames of events, a climber's death and a match's start or end, which are counted apart. The window follows three minutes of play, so that it times the game once every
+/// the frames of events, a climber's death, a match's start or end and the start of a result screen's house-ad video (a decoder starting, its first frame coming in), which are counted apart. The window follows three minutes of play, so that it times the game once every
 /// code path of a match has been compiled and the framework's own code has been optimised; the warm-up's own cost
 /// per frame is printed too.
 /// </summary>
@@ -26,7 +29,9 @@ internal sealed class MatchBenchmark : IBenchmark
     public void Run(TextWriter output)
     {
         using var log = new QuietLog();
-        using var match = AutoplayMatch.Start(Level, Seed);
+        // The result screens' house ads play their videos, served from this machine as the app's demo option does.
+        using var promoDemo = PromoDemoServer.Start(ContentRoot.Folder);
+        using var match = AutoplayMatch.Start(Level, Seed, promoDemo: promoDemo);
         var warmUp = (int)(WarmUpSeconds / AutoplayMatch.FrameSeconds);
         var warmUpClock = Stopwatch.StartNew();
         for (var i = 0; i < warmUp; i++)
@@ -46,12 +51,15 @@ internal sealed class MatchBenchmark : IBenchmark
         var steadyTicks = 0L;
         var steadyJitterTicks = 0L;
         var steadyCollisionTicks = 0L;
+        var steadyOnResult = 0;
+        var steadyWithAdVideo = 0;
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
             var stage = match.Scene.World.stage;
             var living = LivingClimbers(stage);
             var playing = IsPlaying(match);
+            var video = AdVideoState(match);
             var (jitterBefore, collisionBefore) = PhysicsTicks(match);
             var frameStart = Stopwatch.GetTimestamp();
             var before = GC.GetAllocatedBytesForCurrentThread();
@@ -70,13 +78,20 @@ internal sealed class MatchBenchmark : IBenchmark
 
             var climberDied = LivingClimbers(stage) != living;
             var matchStartedOrEnded = IsPlaying(match) != playing;
-            if (climberDied || matchStartedOrEnded)
+            var adVideoStarted = AdVideoState(match) != video;
+            if (climberDied || matchStartedOrEnded || adVideoStarted)
             {
                 events.Add(bytes);
                 continue;
             }
 
             steady.Add(bytes);
+            if (ShownResult(match) is { } result)
+            {
+                steadyOnResult++;
+                steadyWithAdVideo += result.houseAd is { video.IsPlaying: true } ? 1 : 0;
+            }
+
             steadyTicks += frameTicks;
             steadyJitterTicks += jitterAfter - jitterBefore;
             steadyCollisionTicks += collisionAfter - collisionBefore;
@@ -90,6 +105,7 @@ internal sealed class MatchBenchmark : IBenchmark
         output.WriteLine($"match-steady-frames-allocating: {steady.Allocating} of {steady.Frames}");
         output.WriteLine($"match-event-frames-allocating: {events.Allocating} of {events.Frames}");
         output.WriteLine($"match-load-frames-allocating: {loads.Allocating} of {loads.Frames}");
+        output.WriteLine($"match-steady-frames-on-result-screen: {steadyOnResult} (house-ad video playing in {steadyWithAdVideo})");
         output.WriteLine(Figure("match-ms-per-frame", wallSeconds * 1000 / frames));
         output.WriteLine(Figure("match-alloc-bytes-per-frame", all.BytesPerFrame));
         output.WriteLine(Figure("match-steady-alloc-bytes-per-frame", steady.BytesPerFrame));
@@ -122,6 +138,16 @@ internal sealed class MatchBenchmark : IBenchmark
         Engine.PhysicsWorld.Find(match.Engine) is { } world ? (world.JitterStepTicks, world.CollisionTicks) : (0, 0);
 
     private static bool IsPlaying(AutoplayMatch match) => match.Scene.MainUI.PlayScreen.GameObject.ActiveSelf;
+
+    /// <summary>The shown house ad's decoder and whether its first frame is in: a change of either is a video starting.</summary>
+    private static (int Decoder, bool Prepared) AdVideoState(AutoplayMatch match) =>
+        ShownResult(match)?.houseAd?.video is { } video ? (video.DecoderProcessId, video.IsPrepared) : default;
+
+    private static ResultScreen? ShownResult(AutoplayMatch match)
+    {
+        var ui = match.Scene.MainUI;
+        return ui.WinScreen.GameObject.ActiveSelf ? ui.WinScreen : ui.FailScreen.GameObject.ActiveSelf ? ui.FailScreen : null;
+    }
 
     private static string Figure(string name, double value) => $"{name}: {value.ToString("0.###", CultureInfo.InvariantCulture)}";
 

@@ -1,3 +1,4 @@
+using Ropewall.App.PromoDemo;
 using Ropewall.Engine;
 using Ropewall.Game;
 using Ropewall.Game.Screens;
@@ -22,13 +23,13 @@ internal sealed class AutoplayMatch : IDisposable
 
     public MatchScene Scene { get; }
 
-    /// <summary>Starts at <paramref name="level"/> with settings kept in memory.</summary>
-    public static AutoplayMatch Start(int level, int seed, string? contentRoot = null)
+    /// <summary>Starts at <paramref name="level"/> with settings kept in memory; with <paramref name="promoDemo"/> its house ads come from that server.</summary>
+    public static AutoplayMatch Start(int level, int seed, string? contentRoot = null, PromoDemoServer? promoDemo = null)
     {
         var engine = new GameEngine(seed);
         try
         {
-            BootScene.Load(engine, contentRoot ?? ContentRoot.Folder);
+            BootScene.Load(engine, contentRoot ?? ContentRoot.Folder, promoDemo);
             var scene = MatchSetup.Load(engine, new AppOptions { Headless = true, Autoplay = true, Level = level }, contentRoot);
             return new AutoplayMatch(engine, scene);
         }

@@ -6,10 +6,25 @@ namespace Ropewall.Engine.Audio;
 /// </summary>
 public sealed class HeadlessAudio : IAudioBackend
 {
+    private const int ReadyPlaybacks = 64;
+
     private readonly List<AudioClip> clips = new();
-    private readonly List<Playback> playbacks = new();
-    private readonly Stack<int> freeSlots = new();
+    private readonly List<Playback> playbacks = new(ReadyPlaybacks);
+    private readonly Stack<int> freeSlots = new(ReadyPlaybacks);
+    private readonly Stack<Playback> spares = new(ReadyPlaybacks);
     private readonly List<AudioStart> starts = new();
+
+    /// <summary>
+    /// A backend with the records of <see cref="ReadyPlaybacks"/> streams and voices made ahead, since a pool opens
+    /// a voice for the first time when its sounds first overlap, mid-match; below that many, opening allocates nothing.
+    /// </summary>
+    public HeadlessAudio()
+    {
+        for (var i = 0; i < ReadyPlaybacks; i++)
+        {
+            spares.Push(new Playback());
+        }
+    }
 
     /// <summary>Real seconds handed to <see cref="Update"/> so far.</summary>
     public double Time { get; private set; }
@@ -125,7 +140,7 @@ public sealed class HeadlessAudio : IAudioBackend
             return slot + 1;
         }
 
-        var playback = new Playback();
+        var playback = spares.TryPop(out var spare) ? spare : new Playback();
         playback.Reset(clip, voice);
         playbacks.Add(playback);
         return playbacks.Count;

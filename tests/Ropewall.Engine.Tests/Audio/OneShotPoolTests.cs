@@ -94,6 +94,29 @@ public sealed class OneShotPoolTests : IDisposable
         Assert.False(pool.IsPlaying(stream));
     }
 
+    [Fact]
+    public void Voices_opened_for_the_first_time_or_again_for_another_file_allocate_nothing()
+    {
+        Backend.RecordStarts = false;
+        var pool = engine.Audio.CreatePool(2);
+        var (a, b) = (pool.Load("a.wav"), pool.Load("b.wav"));
+        pool.Play(a, 0.5f);
+        engine.Tick(0.6f);
+
+        var played = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            played += pool.Play(i % 2 == 0 ? a : b, 0.5f) != 0 ? 1 : 0;
+            played += pool.Play(i % 2 == 0 ? b : a, 0.5f) != 0 ? 1 : 0;
+            played += pool.Play(a, 0.5f) != 0 ? 1 : 0;
+            engine.Tick(0.6f);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(300, played);
+    }
+
     [Theory]
     [InlineData("not a wave file", "not a RIFF WAVE file")]
     [InlineData(null, "Could not find file")]
