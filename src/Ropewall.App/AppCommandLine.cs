@@ -59,6 +59,13 @@ internal sealed class AppCommandLine
         HelpName = "FILE",
     };
 
+    private readonly Option<(int Width, int Height)?> size = new("--size")
+    {
+        Description = $"Open the window at W by H pixels for this run (each from {WindowPlacement.MinSide} to {WindowPlacement.MaxSide}); without it the window opens at its last size and full-screen state.",
+        HelpName = "WxH",
+        CustomParser = static result => ParseSize(result),
+    };
+
     private readonly Option<bool> debugKeys = new("--debug-keys")
     {
         Description = "Developer keys: Z steps the level back, X wins and returns to the title, W wins.",
@@ -97,6 +104,7 @@ internal sealed class AppCommandLine
         root.Options.Add(autoplay);
         root.Options.Add(level);
         root.Options.Add(screenshot);
+        root.Options.Add(size);
         root.Options.Add(debugKeys);
         root.Options.Add(promoDemo);
         root.Options.Add(logLevel);
@@ -122,6 +130,11 @@ internal sealed class AppCommandLine
             if (result.GetResult(frames) != null && result.GetResult(seconds) != null)
             {
                 result.AddError("Give either --frames or --seconds, not both.");
+            }
+
+            if (result.GetResult(size) != null && result.GetValue(headless))
+            {
+                result.AddError("--size needs the window: it cannot be used with --headless.");
             }
 
             if (result.GetResult(screenshot) != null && result.GetValue(headless))
@@ -154,6 +167,27 @@ internal sealed class AppCommandLine
         }
 
         return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+
+    private static (int Width, int Height)? ParseSize(ArgumentResult result)
+    {
+        if (result.Tokens.Count == 0)
+        {
+            return null;
+        }
+
+        var text = result.Tokens[0].Value;
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && WindowPlacement.InRange(width) && WindowPlacement.InRange(height))
+        {
+            return (width, height);
+        }
+
+        result.AddError($"--size must be W x H in pixels, as 1280x720, each side from {WindowPlacement.MinSide} to {WindowPlacement.MaxSide}; found '{text}'.");
+        return null;
     }
 
     private static int? ParseInt(ArgumentResult result, int minimum)
@@ -221,6 +255,7 @@ internal sealed class AppCommandLine
         Autoplay = parsed.GetValue(autoplay),
         Level = parsed.GetValue(level),
         ScreenshotPath = parsed.GetValue(screenshot),
+        WindowSize = parsed.GetValue(size),
         DebugKeys = parsed.GetValue(debugKeys),
         PromoDemo = parsed.GetValue(promoDemo),
         LogLevel = parsed.GetValue(logLevel),

@@ -28,6 +28,9 @@ internal sealed record AppOptions
     /// <summary>Where a window run writes a PNG of its last frame, as given (relative to the working folder or absolute).</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The window's size for this run, in pixels; none opens at the remembered size and state.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     /// <summary>The developer keys Z, X and W step the level back, win and return, and win.</summary>
     public bool DebugKeys { get; init; }
 

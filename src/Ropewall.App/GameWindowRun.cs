@@ -17,7 +17,15 @@ internal static class GameWindowRun
         using var promoDemo = options.PromoDemo ? PromoDemoServer.Start(ContentRoot.Folder) : null;
         using (engine)
         {
-            var limits = new WindowRunOptions { Frames = options.Frames, Seconds = options.Seconds, ScreenshotPath = options.ScreenshotPath };
+            // A size on the command line is for this run; otherwise the window opens as the player last left it, and is kept so again.
+            var limits = new WindowRunOptions
+            {
+                Frames = options.Frames,
+                Seconds = options.Seconds,
+                ScreenshotPath = options.ScreenshotPath,
+                Placement = options.WindowSize is { } size ? (size.Width, size.Height, false) : WindowPlacement.Stored(),
+                RememberPlacement = options.WindowSize == null,
+            };
             try
             {
                 // The scene is set up once the window is open, so the bot, when asked for, replaces the window's input.

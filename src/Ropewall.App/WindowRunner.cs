@@ -20,7 +20,13 @@ public static class WindowRunner
         RaylibBackend backend;
         try
         {
-            backend = RaylibBackend.Open(engine, new WindowOptions { Title = GameInfo.Title, TargetFps = options.TargetFps });
+            var window = new WindowOptions { Title = GameInfo.Title, TargetFps = options.TargetFps };
+            if (options.Placement is { } placement)
+            {
+                window = window with { Width = placement.Width, Height = placement.Height, FullScreen = placement.FullScreen };
+            }
+
+            backend = RaylibBackend.Open(engine, window);
         }
         catch (DisplayUnavailableException e)
         {
@@ -41,6 +47,12 @@ public static class WindowRunner
             }
 
             Log.Info($"Ran {frames} frame{(frames == 1 ? "" : "s")} in the window in {clock.Elapsed.TotalSeconds:0.###} s.");
+            if (options.RememberPlacement)
+            {
+                var (width, height) = backend.WindowedSize;
+                WindowPlacement.Store(width, height, RaylibBackend.IsFullScreen);
+            }
+
             if (options.ScreenshotPath != null)
             {
                 if (!backend.SaveScreenshot(options.ScreenshotPath))

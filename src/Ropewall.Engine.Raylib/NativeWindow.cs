@@ -51,6 +51,10 @@ internal static class NativeWindow
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(0);
         open = true;
+        if (options.FullScreen)
+        {
+            RL.ToggleBorderlessWindowed();
+        }
     }
 
     public static void Release()

@@ -1,3 +1,4 @@
+using Raylib_cs;
 using Ropewall.Engine.Audio;
 using Ropewall.Engine.Raylib.Audio;
 using RL = Raylib_cs.Raylib;
@@ -52,6 +53,7 @@ public sealed class RaylibBackend : IDisposable
         backend.audio = RaylibAudio.Open();
         engine.Audio.Backend = backend.audio;
         engine.Device.Vibration = new GamepadRumble();
+        backend.WindowedSize = (options.Width, options.Height);
         backend.UpdateScreen();
         return backend;
     }
@@ -112,6 +114,12 @@ public sealed class RaylibBackend : IDisposable
         return Renderer.LastScreenshotWritten;
     }
 
+    /// <summary>Whether the window is in borderless full screen now.</summary>
+    public static bool IsFullScreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>The window's size in pixels the last time it was not full screen: what it returns to, and what to open at next time.</summary>
+    public (int Width, int Height) WindowedSize { get; private set; }
+
     /// <summary>Switches between the window and borderless full screen.</summary>
     public static void ToggleFullScreen() => RL.ToggleBorderlessWindowed();
 
@@ -151,6 +159,11 @@ public sealed class RaylibBackend : IDisposable
     {
         engine.Screen.Width = RL.GetScreenWidth();
         engine.Screen.Height = RL.GetScreenHeight();
+        if (!IsFullScreen)
+        {
+            WindowedSize = (engine.Screen.Width, engine.Screen.Height);
+        }
+
         var monitor = RL.GetCurrentMonitor();
         var width = RL.GetMonitorWidth(monitor);
         var height = RL.GetMonitorHeight(monitor);

@@ -9,6 +9,9 @@ public sealed record WindowOptions
 
     public string Title { get; init; } = "Ropewall";
 
+    /// <summary>Open in borderless full screen; the window keeps <see cref="Width"/> by <see cref="Height"/> for when it leaves it.</summary>
+    public bool FullScreen { get; init; }
+
     /// <summary>Frames per second the loop holds, 0 uncapped; none keeps the engine's target frame rate.</summary>
     public int? TargetFps { get; init; }
 

@@ -31,6 +31,45 @@ public sealed class AppWindowRunTests : IDisposable
         Assert.Equal((1280, 720), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
     }
 
+    private static (int Width, int Height) PngSize(string path)
+    {
+        var png = File.ReadAllBytes(path);
+        return (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+    }
+
+    [WindowTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1200)]
+    [InlineData(2560, 1080)]
+    public void TheSizeOptionOpensTheWindowAtThatSizeForTheRunOnly(int width, int height)
+    {
+        var screenshot = Screenshots.PathFor($"title-{width}x{height}.png");
+
+        var (exit, error) = AppProcess.RunOnScreen($"--size {width}x{height} --seconds 4 --data {folder} --screenshot {screenshot}", width, height);
+
+        Assert.True(exit == 0, error);
+        Assert.Equal((width, height), PngSize(screenshot));
+        Assert.False(File.Exists(Path.Combine(folder, "settings.json")) && File.ReadAllText(Path.Combine(folder, "settings.json")).Contains("WindowWidth", StringComparison.Ordinal));
+    }
+
+    [WindowFact]
+    public void WithoutASizeTheWindowOpensAtTheSizeItWasLastLeftAt()
+    {
+        var screenshot = Path.Combine(folder, "last.png");
+        Assert.Equal(0, AppProcess.Run($"--frames 3 --data {folder}").Exit);
+        var settings = Path.Combine(folder, "settings.json");
+        var stored = File.ReadAllText(settings);
+        Assert.Contains("\"WindowWidth\": 1280", stored, StringComparison.Ordinal);
+
+        // As if the player had left the window at 1024 by 768 last time.
+        File.WriteAllText(settings, stored.Replace("\"WindowWidth\": 1280", "\"WindowWidth\": 1024", StringComparison.Ordinal).Replace("\"WindowHeight\": 720", "\"WindowHeight\": 768", StringComparison.Ordinal));
+        var (exit, error) = AppProcess.RunOnScreen($"--frames 3 --data {folder} --screenshot {screenshot}", 1280, 1024);
+
+        Assert.True(exit == 0, error);
+        Assert.Equal((1024, 768), PngSize(screenshot));
+    }
+
     [WindowFact]
     public void AScreenshotThatCannotBeWrittenEndsTheRunWithAnError()
     {

@@ -9,6 +9,7 @@ using Ropewall.Engine.Raylib.UI;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Ads;
 using Ropewall.Framework.Shell;
+using Ropewall.TestSupport;
 using Ropewall.Window.Tests.Screens;
 
 namespace Ropewall.Window.Tests;
@@ -121,8 +122,9 @@ public sealed class HouseAdWindowTests
     private static (int X, int Y) PointerLocation()
     {
         using var query = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "getmouselocation", "--shell" }, RedirectStandardOutput = true })!;
-        var lines = query.StandardOutput.ReadToEnd().Split('\n');
-        query.WaitForExit();
+        var output = query.StandardOutput.ReadToEndAsync();
+        ChildProcess.WaitForExit(query, "xdotool getmouselocation");
+        var lines = output.Result.Split('\n');
         int Value(string key) => int.Parse(lines.Single(l => l.StartsWith(key + "=", StringComparison.Ordinal))[(key.Length + 1)..], CultureInfo.InvariantCulture);
         return (Value("X"), Value("Y"));
     }
@@ -136,7 +138,7 @@ public sealed class HouseAdWindowTests
         }
 
         using var run = Process.Start(start)!;
-        run.WaitForExit();
+        ChildProcess.WaitForExit(run, "xdotool " + string.Join(' ', arguments));
     }
 
     private static bool RunUntil(RaylibBackend backend, Func<bool> done)

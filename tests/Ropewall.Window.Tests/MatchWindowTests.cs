@@ -18,9 +18,17 @@ public sealed class MatchWindowTests
         LogoScreen.Instance!.showTime = 0;
         var scene = MatchSetup.Load(engine, new AppOptions { Level = 1 }, ContentRoot.Folder);
 
-        // The follow camera closes on the climber over the first second or so.
+        // The title frames the whole level; once play starts the view glides in and the follow camera closes on
+        // the climber over the first second or so.
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(1.5))
+        while (!scene.MainUI.TitleScreen.GameObject.ActiveInHierarchy && clock.Elapsed < TimeSpan.FromSeconds(20))
+        {
+            backend.RunFrame();
+        }
+
+        scene.MainScene.StartGame();
+        clock.Restart();
+        while (clock.Elapsed < TimeSpan.FromSeconds(2.5))
         {
             backend.RunFrame();
         }

@@ -42,7 +42,7 @@ internal static partial class WindowCloseButton
     {
         using var search = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--name", title }, RedirectStandardOutput = true })!;
         var output = search.StandardOutput.ReadToEndAsync();
-        ChildProcess.WaitForExit(search, "xdotool search", TimeSpan.FromSeconds(10));
+        ChildProcess.WaitForExit(search, "xdotool search");
         var ids = output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(ids);
         return ulong.Parse(ids[0], System.Globalization.CultureInfo.InvariantCulture);

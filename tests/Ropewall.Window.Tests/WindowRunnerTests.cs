@@ -67,7 +67,7 @@ public sealed class WindowRunnerTests
             if (!EscapeSeen && frames % 30 == 3)
             {
                 using var tap = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--sync", "--name", GameInfo.Title, "key", "--window", "%1", "Escape" } })!;
-                ChildProcess.WaitForExit(tap, "xdotool's Escape key", TimeSpan.FromSeconds(10));
+                ChildProcess.WaitForExit(tap, "xdotool's Escape key");
             }
 
             if (Input.KeyPressed(Key.Escape) && !EscapeSeen)

@@ -10,9 +10,15 @@ internal static class AppProcess
     /// <paramref name="limit"/> (by default <see cref="ChildProcess.DefaultLimit"/>) is killed, and the run fails
     /// with its command line and its log so far.
     /// </summary>
-    public static (int Exit, string Error) Run(string line, bool withDisplay = true, TimeSpan? limit = null)
+    public static (int Exit, string Error) Run(string line, bool withDisplay = true, TimeSpan? limit = null) => Run(line, withDisplay, limit, screen: null);
+
+    /// <summary>Like <see cref="Run(string, bool, TimeSpan?)"/>, on a virtual screen of its own of <paramref name="width"/> by <paramref name="height"/> pixels (through xvfb-run).</summary>
+    public static (int Exit, string Error) RunOnScreen(string line, int width, int height, TimeSpan? limit = null) => Run(line, withDisplay: true, limit, screen: (width, height));
+
+    private static (int Exit, string Error) Run(string line, bool withDisplay, TimeSpan? limit, (int Width, int Height)? screen)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+        var start = new ProcessStartInfo(screen == null ? dotnet : "xvfb-run")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -22,6 +28,14 @@ internal static class AppProcess
         {
             start.Environment.Remove("DISPLAY");
             start.Environment.Remove("WAYLAND_DISPLAY");
+        }
+
+        if (screen is { } size)
+        {
+            start.ArgumentList.Add("-a");
+            start.ArgumentList.Add("-s");
+            start.ArgumentList.Add($"-screen 0 {size.Width}x{size.Height}x24");
+            start.ArgumentList.Add(dotnet);
         }
 
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Ropewall.App.dll"));

@@ -10,7 +10,15 @@ namespace Ropewall.Engine.Raylib.UI;
 internal sealed class FontAtlases : IDisposable
 {
     private static readonly int[] AtlasSizes = [24, 48, 96, 192];
-    private static readonly int[] Codepoints = Enumerable.Range(32, 224).ToArray();
+    // Latin-1, Latin Extended-A (names from many countries) and the typographic punctuation texts use: dashes,
+    // curly quotes, the ellipsis, the bullet, the euro sign.
+    private static readonly int[] Codepoints =
+    [
+        .. Enumerable.Range(32, 224),
+        .. Enumerable.Range(0x100, 0x80),
+        .. Enumerable.Range(0x2010, 0x18),
+        0x2030, 0x2039, 0x203A, 0x20AC, 0x2122,
+    ];
 
     private readonly Dictionary<(string Path, int Size), Raylib_cs.Font> atlases = new();
 

@@ -179,6 +179,40 @@ public readonly struct ContentField
         return new Vector3(parts[0], parts[1], parts[2]);
     }
 
+    /// <summary>
+    /// An evaluation curve written as its keys in increasing time: [[time, value], …] with flat tangents, or
+    /// [[time, value, inTangent, outTangent], …].
+    /// </summary>
+    public AnimationCurve Curve()
+    {
+        var items = Items(min: 1);
+        var keys = new Keyframe[items.Count];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var key = items[i];
+            var parts = key.element.ValueKind == JsonValueKind.Array ? key.Items() : [];
+            if (parts.Count is not (2 or 4))
+            {
+                throw key.Fail("must be a key [time, value] or [time, value, inTangent, outTangent]" + key.Found());
+            }
+
+            var time = parts[0].Number();
+            if (i > 0 && !(time > keys[i - 1].Time))
+            {
+                throw key.Fail(string.Create(CultureInfo.InvariantCulture, $"must come later than the key before it: keys go in increasing time, found {Format(time)} after {Format(keys[i - 1].Time)}"));
+            }
+
+            keys[i] = parts.Count == 4
+                ? new Keyframe(time, parts[1].Number(), parts[2].Number(), parts[3].Number())
+                : new Keyframe(time, parts[1].Number());
+        }
+
+        return new AnimationCurve(keys);
+    }
+
+    /// <summary>The curve, or none when the field is not there.</summary>
+    public AnimationCurve? CurveOrNone() => Exists ? Curve() : null;
+
     /// <summary>A colour written "#RRGGBB" or "#RRGGBBAA".</summary>
     public Color Colour()
     {

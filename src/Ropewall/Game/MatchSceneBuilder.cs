@@ -2,6 +2,7 @@ using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Names;
+using Ropewall.Framework.Scene;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
 using Ropewall.Game.Match;
@@ -72,12 +73,15 @@ internal static class MatchSceneBuilder
             world.stages.Add(stageBuilder.Build(level, templates.Transform));
         }
 
+        var views = AddViews(root.Transform, camera, follow, world);
+
         var controllerObject = Child(root.Transform, "MainScene");
         var mainScene = controllerObject.AddComponent<MainScene>();
         mainScene.world = world;
         var flow = controllerObject.AddComponent<MatchScreenFlow>();
         flow.mainScene = mainScene;
         flow.ui = screens.MainUI;
+        views.mainScene = mainScene;
         var navigation = controllerObject.AddComponent<MatchNavigation>();
         navigation.mainScene = mainScene;
         navigation.ui = screens.MainUI;
@@ -85,7 +89,36 @@ internal static class MatchSceneBuilder
         log.ui = screens.MainUI;
 
         root.SetActive(true);
-        return new MatchScene(mainScene, world, screens.MainUI, follow, joystick, log);
+        return new MatchScene(mainScene, world, screens.MainUI, follow, joystick, log, views);
+    }
+
+    /// <summary>
+    /// The chasing camera rig of the views around play (its root, pivot and camera node) and the views that put the
+    /// scene's camera on it; the rig comes first, so it has moved before the views copy its camera node.
+    /// </summary>
+    private static MatchViews AddViews(Transform parent, Camera camera, MainCamera follow, World world)
+    {
+        var rigObject = Child(parent, "ViewRig");
+        var pivot = Child(rigObject.Transform, "Pivot");
+        Child(pivot.Transform, "RigCamera");
+        var rig = rigObject.AddComponent<ChasingCameraUnit>();
+        rig.chaseAxis = ChaseAxis.X | ChaseAxis.Y;
+        rig.valueInfos =
+        [
+            new() { Name = MatchViews.PlaySet, Height = 0f, Length = CameraDistance, Angles = Vector3.Zero },
+            new() { Name = MatchViews.TitleLeftSet, Height = 0f, Length = 24f, Angles = new Vector3(7f, -11f, 0f) },
+            new() { Name = MatchViews.TitleRightSet, Height = 0f, Length = 24f, Angles = new Vector3(7f, 11f, 0f) },
+            // Close, a little from above and the side; the winner stands left of the result card in the middle of the screen.
+            new() { Name = MatchViews.CloseUpSet, Height = 0.35f, Length = 4.6f, Angles = new Vector3(10f, -14f, 0f), Offset = new Vector3(3.1f, 0f, 0f) },
+        ];
+
+        var views = Child(parent, "MatchViews").AddComponent<MatchViews>();
+        views.rig = rig;
+        views.viewCamera = camera;
+        views.follow = follow;
+        views.world = world;
+        views.glideCurve = new AnimationCurve(new Keyframe(0, 0), new Keyframe(1, 1));
+        return views;
     }
 
     /// <summary>The sky behind the walls: a gradient on its own layer, drawn before the follow camera.</summary>

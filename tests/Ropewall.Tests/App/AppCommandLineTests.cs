@@ -41,6 +41,10 @@ public sealed class AppCommandLineTests
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--log-level loud", "--log-level needs debug, info or error, not 'loud'")]
     [InlineData("level3", "level3")]
+    [InlineData("--size 1280", "--size must be W x H in pixels")]
+    [InlineData("--size 100x720", "each side from 320 to 16384; found '100x720'")]
+    [InlineData("--size -1280x720", "--size must be W x H")]
+    [InlineData("--headless --size 1280x720", "--size needs the window")]
     public void Bad_options_print_the_problem_and_the_usage_and_fail_without_running(string line, string problem)
     {
         var ran = false;
@@ -74,6 +78,24 @@ public sealed class AppCommandLineTests
         }, out _, out _);
 
         Assert.Equal(path, received!.ScreenshotPath);
+    }
+
+    [Theory]
+    [InlineData("--size 1024x768", 1024, 768)]
+    [InlineData("--size 2560X1080 --frames 3", 2560, 1080)]
+    [InlineData("", null, null)]
+    public void A_window_size_is_for_the_run_and_none_means_the_remembered_one(string line, int? width, int? height)
+    {
+        AppOptions? received = null;
+
+        Parse(line, options =>
+        {
+            received = options;
+            return 0;
+        }, out _, out _);
+
+        Assert.Equal(width, received!.WindowSize?.Width);
+        Assert.Equal(height, received.WindowSize?.Height);
     }
 
     [Theory]

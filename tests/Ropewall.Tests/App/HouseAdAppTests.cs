@@ -6,19 +6,18 @@ using Ropewall.Engine;
 using Ropewall.Framework.Ads;
 using Ropewall.Framework.Shell;
 using Ropewall.Game;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.App;
 
 public sealed class HouseAdAppTests : IDisposable
 {
     private readonly string dataFolder = Directory.CreateTempSubdirectory("ropewall-house-ad-app-").FullName;
-    private readonly MemoryLogSink logs = new();
-
-    public HouseAdAppTests() => Log.Sink = logs;
+    private readonly LogCapture logs = new();
 
     public void Dispose()
     {
-        Log.Sink = null!;
+        logs.Dispose();
         Directory.Delete(dataFolder, recursive: true);
     }
 

@@ -21,7 +21,7 @@ public sealed class MatchScreensWindowTests
         using var window = new ScreensWindow(width, height, levelNum: 7);
         window.Main.TitleScreen.Show();
 
-        var frame = window.Frame($"title-{width}x{height}.png");
+        var frame = window.SettledFrame($"title-{width}x{height}.png");
 
         var text = ScreensWindow.PixelsOf(window.Main.TitleScreen.levelText!.GameObject);
         Assert.True(text.X >= 0 && text.XMax <= width && text.Y >= 0 && text.YMax <= height, $"level text at {text} leaves the window");
@@ -109,10 +109,10 @@ public sealed class MatchScreensWindowTests
         var main = window.Main;
 
         main.WinScreen.Show();
-        var win = window.Frame("win.png");
+        var win = window.SettledFrame("win.png");
         main.WinScreen.Hide();
         main.FailScreen.Show();
-        var fail = window.Frame("fail.png");
+        var fail = window.SettledFrame("fail.png");
 
         var next = ScreensWindow.PixelsOf(main.WinScreen.nextButton.GameObject);
         var retry = ScreensWindow.PixelsOf(main.FailScreen.nextButton.GameObject);
@@ -137,7 +137,7 @@ public sealed class MatchScreensWindowTests
 
         main.WinScreen.ShowRivals(tags);
         main.WinScreen.Show();
-        var frame = window.Frame("win-rivals.png");
+        var frame = window.SettledFrame("win-rivals.png");
 
         Assert.Equal(["Gravel", "Myty", "Zeareark"], main.WinScreen.RivalNames);
         var japan = main.WinScreen.rivalList!.GetChild(1).Find("RivalFlag")!.GameObject;

@@ -56,6 +56,18 @@ internal sealed class ScreensWindow : IDisposable
         return Backend.CaptureFrame(screenshot == null ? null : Screenshots.PathFor(screenshot));
     }
 
+    /// <summary>Runs frames until the screens' entrance tweens have played out (two and a half seconds), then captures one.</summary>
+    public FrameCapture SettledFrame(string? screenshot = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < TimeSpan.FromSeconds(2.5))
+        {
+            Backend.RunFrame();
+        }
+
+        return Frame(screenshot);
+    }
+
     /// <summary>The rectangle an element covers in the frame, in pixels from the lower-left corner.</summary>
     public static Rect PixelsOf(GameObject element) => ((RectTransform)element.Transform).WorldRect;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests.Sound;
 
@@ -38,8 +39,9 @@ public sealed class NoSoundDeviceTests : IDisposable
 
         using var app = Process.Start(start)!;
         var log = app.StandardError.ReadToEndAsync();
-        app.StandardOutput.ReadToEnd();
-        app.WaitForExit();
+        var output = app.StandardOutput.ReadToEndAsync();
+        ChildProcess.WaitForExit(app, "Ropewall.App without a sound device");
+        output.Wait();
 
         Assert.True(app.ExitCode == 0, log.Result);
         Assert.Single(log.Result.Split('\n'), line => line == "No audio device could be opened: the game runs silent.");

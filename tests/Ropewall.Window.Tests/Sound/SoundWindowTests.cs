@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Ropewall.Engine;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests.Sound;
 
@@ -121,10 +122,11 @@ public sealed class SoundWindowTests : IDisposable
         }
 
         using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
-        process.WaitForExit();
-        return output.Trim();
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        ChildProcess.WaitForExit(process, start.FileName);
+        Task.WaitAll(output, error);
+        return output.Result.Trim();
     }
 
     private static float[] Samples(string file)

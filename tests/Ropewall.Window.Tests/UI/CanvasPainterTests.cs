@@ -148,6 +148,34 @@ public sealed class CanvasPainterTests
         Directory.Delete(folder, recursive: true);
     }
 
+    [WindowFact]
+    public void TypographicQuotesAndLettersBeyondLatin1AreDrawnAsThemselvesNotAsTheMissingGlyph()
+    {
+        using var scene = new WindowScene();
+        using var painter = new CanvasPainter(ContentRoot.Folder, ContentRoot.File("fonts/DejaVuSans.ttf"));
+        scene.Backend.AddPainter(painter);
+        var canvasObject = GameObject.CreateWith<RectTransform>("Canvas");
+        canvasObject.AddComponent<CanvasScaler>().referenceResolution = new Vector2(1280, 720);
+        var label = Element(canvasObject.AddComponent<Canvas>().Transform, "Label", new Vector2(0.5f, 0.5f), new Vector2(600, 400));
+        var text = label.GameObject.AddComponent<Text>();
+        text.font = Font.Load(ContentRoot.File("fonts/DejaVuSans.ttf"));
+        text.fontSize = 160;
+        text.alignment = TextAlignment.MiddleCenter;
+        text.color = Color.Blue;
+
+        int Drawn(string shown)
+        {
+            text.text = shown;
+            scene.Backend.RunFrame();
+            return CountPixels(scene.Backend.CaptureFrame(), new Rect(170, 80, 300, 200), c => c.B > 0.6f && c.R < 0.3f);
+        }
+
+        var (quote, stroked, plain, missing) = (Drawn("\u2019"), Drawn("\u0141"), Drawn("L"), Drawn("?"));
+
+        Assert.True(quote > 50 && quote < missing * 0.6, $"the right single quote covers {quote} pixels, the missing glyph {missing}");
+        Assert.True(stroked > plain * 1.1, $"the stroked L covers {stroked} pixels, the plain one {plain}");
+    }
+
     private static RectTransform Element(Transform parent, string name, Vector2 anchor, Vector2 size)
     {
         var rect = (RectTransform)GameObject.CreateWith<RectTransform>(name).Transform;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using Ropewall.Engine;
+using Ropewall.Framework.Layout;
 using Ropewall.Framework.Shell;
 
 namespace Ropewall.Framework.Device;
@@ -17,10 +18,6 @@ public sealed class DeviceManager : Behaviour
     private const string NameKey = "Name";
     private const string CountryNameKey = "CountryName";
     private const string DefaultName = "Player";
-
-    private const float IpadBelow = 1.45f;
-    private const float StandardFrom = 1.7f;
-    private const float GalaxyFrom = 1.9f;
 
     /// <summary>Points per inch of a density-independent point.</summary>
     private const float PointsPerInch = 160f;
@@ -51,16 +48,19 @@ public sealed class DeviceManager : Behaviour
     public static bool Landscape => Application.Device.Orientation is ScreenOrientation.LandscapeLeft or ScreenOrientation.LandscapeRight;
 
     /// <summary>A ratio from 1.7 up to 1.9 (16:9).</summary>
-    public static bool StandardScreen => ScreenRatio >= StandardFrom && ScreenRatio < GalaxyFrom;
+    public static bool StandardScreen => CurrentClass == ScreenClass.StandardScreen;
 
     /// <summary>A ratio of 1.9 or more (18.5:9 and longer).</summary>
-    public static bool GalaxyScreen => ScreenRatio >= GalaxyFrom;
+    public static bool GalaxyScreen => CurrentClass == ScreenClass.GalaxyScreen;
 
     /// <summary>A ratio from 1.45 up to 1.7 (16:10).</summary>
-    public static bool GalaxyTabScreen => ScreenRatio >= IpadBelow && ScreenRatio < StandardFrom;
+    public static bool GalaxyTabScreen => CurrentClass == ScreenClass.GalaxyTabScreen;
 
     /// <summary>A ratio above 0 and below 1.45 (4:3).</summary>
-    public static bool IpadScreen => ScreenRatio > 0 && ScreenRatio < IpadBelow;
+    public static bool IpadScreen => CurrentClass == ScreenClass.IpadScreen;
+
+    // A desktop window can be resized at any time: from set-up on, the class follows the window's size, as the layout does.
+    private static ScreenClass CurrentClass => ScreenRatio > 0 ? ScreenClasses.Current : ScreenClass.None;
 
     /// <summary>The vibration switch: on exactly when the stored value is 1 (the default).</summary>
     public static bool UseVibrate

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Sound;
+using Ropewall.Framework.UIAnimation;
 using Ropewall.Game.Climber;
 
 namespace Ropewall.Framework.Shell;
@@ -136,6 +137,9 @@ public static class CommonUIBuilder
         button.normalColor = color;
         button.pressedColor = pressed;
         button.PlaysButtonSound();
+
+        // The click plays the button sound; the feel under the finger only shrinks and vibrates.
+        rect.GameObject.AddComponent<UIButtonAnimation>().playSound = false;
         Label("Label", rect, font, label, 40, Color.White, new Vector2(0.5f), new Vector2(0, 2), new Vector2(200, 60)).receivesPointer = false;
         return button;
     }

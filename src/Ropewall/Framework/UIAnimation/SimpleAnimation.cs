@@ -57,8 +57,11 @@ public abstract class SimpleAnimation : Behaviour
 
         RestoreHiddenScale();
         Animating = true;
-        this.SafeStartRoutine(ref animateRoutine, routine);
+        this.SafeStartRoutine(ref animateRoutine, routine, ReusesHandle);
     }
+
+    /// <summary>True for a member that begins the same routine object again at every start, so its handle can be carried over too.</summary>
+    protected virtual bool ReusesHandle => false;
 
     /// <summary>The shared wait of the delay on the chosen clock.</summary>
     protected RoutineWait DelayWait() => UseRealTime ? TimeExtensions.RealtimeWait(DelayTime) : TimeExtensions.ScaledWait(DelayTime);

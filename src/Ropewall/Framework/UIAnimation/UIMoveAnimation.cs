@@ -55,15 +55,10 @@ public sealed class UIMoveAnimation : UIAnimation
 
     protected override IEnumerator AnimateRoutine(bool reverse, bool fromCurState, Action? endAction)
     {
-        var start = moveToInitPos ? InitPos - deltaPos : InitPos;
-        var from = reverse ? start + deltaPos : start;
-        var to = reverse ? start : start + deltaPos;
+        // The ends follow the recorded position at every step, so a new layout during the tween retargets it.
         var step = reverse ? -deltaPos : deltaPos;
-        if (fromCurState)
-        {
-            from = rectTrans.AnchoredPosition;
-        }
-
+        var current = rectTrans.AnchoredPosition;
+        var from = fromCurState ? current : From(reverse);
         rectTrans.AnchoredPosition = from;
         if (delayTime != 0f)
         {
@@ -83,14 +78,20 @@ public sealed class UIMoveAnimation : UIAnimation
         var elapsed = 0f;
         while (elapsed < animTime)
         {
-            rectTrans.AnchoredPosition = from + (step * Shape(animCurve, elapsed / animTime));
+            rectTrans.AnchoredPosition = (fromCurState ? current : From(reverse)) + (step * Shape(animCurve, elapsed / animTime));
             yield return null;
             elapsed += FrameStep;
         }
 
-        rectTrans.AnchoredPosition = to;
+        rectTrans.AnchoredPosition = From(reverse) + step;
         endAction?.Invoke();
         animating = false;
+    }
+
+    private Vector2 From(bool reverse)
+    {
+        var start = moveToInitPos ? InitPos - deltaPos : InitPos;
+        return reverse ? start + deltaPos : start;
     }
 
     private IEnumerator AdditionalCurveRoutine(bool xAxis, AnimationCurve? axisCurve, Action? endAction)

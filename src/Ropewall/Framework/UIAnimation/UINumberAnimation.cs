@@ -15,6 +15,7 @@ namespace Ropewall.Framework.UIAnimation;
 public sealed class UINumberAnimation : Behaviour
 {
     private const int MaxKeptTexts = 1024;
+    private const int MaxPreparedCount = 256;
 
     /// <summary>The count's frame steps are unscaled when true, scaled when false; its delay is always scaled time.</summary>
     [Designer]
@@ -62,16 +63,32 @@ public sealed class UINumberAnimation : Behaviour
     /// <summary>Switches the text's best-fit sizing on or off.</summary>
     public void SetBestFit(bool value) => text.bestFit = value;
 
-    /// <summary>Counts from the number shown to <paramref name="toNumber"/>; a count still running is replaced.</summary>
-    public void StartAnimation(int toNumber) => this.SafeStartRoutine(ref animateRoutine, CountRoutine(toNumber));
+    /// <summary>
+    /// Counts from the number shown to <paramref name="toNumber"/>; a count still running is replaced. The texts of a
+    /// short count are made here, so the frames of the count allocate nothing.
+    /// </summary>
+    public void StartAnimation(int toNumber)
+    {
+        if (Math.Abs((long)toNumber - number) <= MaxPreparedCount)
+        {
+            // Counted in a long, so a count up to the largest number ends.
+            for (long value = Math.Min(number, toNumber); value <= Math.Max(number, toNumber); value++)
+            {
+                TextOf((int)value);
+            }
+        }
+
+        this.SafeStartRoutine(ref animateRoutine, CountRoutine(toNumber));
+    }
 
     protected override void OnCreate() =>
         text = GetComponent<Text>() ?? throw new InvalidOperationException($"{nameof(UINumberAnimation)} on '{Name}' needs a text.");
 
     private IEnumerator CountRoutine(int toNumber)
     {
+        // In double precision: a float cannot tell large neighbouring numbers apart, so a count near the largest would jump.
         var t = 0f;
-        float from = number;
+        double from = number;
         if (delayTime != 0f)
         {
             yield return TimeExtensions.ScaledWait(delayTime);
@@ -89,13 +106,15 @@ public sealed class UINumberAnimation : Behaviour
         UpdateText();
     }
 
-    private void UpdateText()
+    private void UpdateText() => text.text = TextOf(number);
+
+    private string TextOf(int value)
     {
-        if (!texts.TryGetValue(number, out var shown))
+        if (!texts.TryGetValue(value, out var shown))
         {
             stringBuilder.Clear();
             stringBuilder.Append(prefix);
-            stringBuilder.Append(number.ToString(CultureInfo.InvariantCulture));
+            stringBuilder.Append(value.ToString(CultureInfo.InvariantCulture));
             stringBuilder.Append(postfix);
             shown = stringBuilder.ToString();
             if (texts.Count >= MaxKeptTexts)
@@ -103,9 +122,9 @@ public sealed class UINumberAnimation : Behaviour
                 texts.Clear();
             }
 
-            texts.Add(number, shown);
+            texts.Add(value, shown);
         }
 
-        text.text = shown;
+        return shown;
     }
 }

@@ -57,6 +57,12 @@ public sealed class UIScaleAnimation : UIAnimation
         initScale = rectTrans.LocalScale;
     }
 
+    private Vector3 From(bool reverse)
+    {
+        var start = scaleToInitScale ? initScale - deltaScale : initScale;
+        return reverse ? start + deltaScale : start;
+    }
+
     protected override IEnumerator AnimateRoutine(bool reverse, bool fromCurState, Action? endAction)
     {
         if (delayTime != 0f)
@@ -70,27 +76,21 @@ public sealed class UIScaleAnimation : UIAnimation
             EndHide(initScale);
         }
 
-        var start = scaleToInitScale ? initScale - deltaScale : initScale;
-        var from = reverse ? start + deltaScale : start;
-        var to = reverse ? start : start + deltaScale;
+        // The ends follow the recorded scale at every step, so a new layout during the tween retargets it.
+        var current = rectTrans.LocalScale;
         var step = reverse ? -deltaScale : deltaScale;
-        if (fromCurState)
-        {
-            from = rectTrans.LocalScale;
-        }
-
         var keyed = animCurve is { Length: > 0 };
         var elapsed = 0f;
         while (elapsed < animTime)
         {
             var p = elapsed / animTime;
             var e = !keyed ? p : reverse ? 1f - animCurve!.Evaluate((animTime - elapsed) / animTime) : animCurve!.Evaluate(p);
-            rectTrans.LocalScale = from + (step * e);
+            rectTrans.LocalScale = (fromCurState ? current : From(reverse)) + (step * e);
             yield return null;
             elapsed += FrameStep;
         }
 
-        rectTrans.LocalScale = to;
+        rectTrans.LocalScale = From(reverse) + step;
         endAction?.Invoke();
         animating = false;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.Scene;
 
 namespace Ropewall.Game.Climber;
 
@@ -220,6 +221,10 @@ public static class ClimberTemplateBuilder
         var follow = bar.AddComponent<FollowAbove>();
         follow.target = torso;
         follow.offset = new Vector3(0f, settings.HeadHeight + settings.HeadRadius + 0.25f, 0f);
+
+        // After the follow has set it upright, the bar with its name and flag turns to the camera's orientation,
+        // whichever way the views around play turn the camera.
+        bar.AddComponent<Billboard>();
 
         var back = UIChild(bar.Transform, "Back");
         var backImage = back.AddComponent<Image>();

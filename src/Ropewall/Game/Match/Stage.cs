@@ -1,4 +1,5 @@
 using Ropewall.Engine;
+using Ropewall.Framework.Scene;
 using Ropewall.Game.Climber;
 using Ropewall.Game.Control;
 
@@ -18,6 +19,10 @@ public sealed class Stage : Component
     [Designer]
     public Player? localPlayer;
 
+    /// <summary>The flag on the top of the wall; a win blows it apart.</summary>
+    [Designer]
+    public GoalFlag? goalFlag;
+
     /// <summary>Collects the level's controllers and gives each the graph, the local climber and a marker.</summary>
     public void Init()
     {
@@ -35,6 +40,21 @@ public sealed class Stage : Component
                 setEnemyDirectorAction(localPlayer.body.Transform, controller.aiPlayer.body.Transform);
             }
         }
+    }
+
+    /// <summary>How many computer climbers of the level are dead.</summary>
+    public int KnockedOffCount()
+    {
+        var count = 0;
+        foreach (var controller in aIControllers)
+        {
+            if (controller.aiPlayer is { isDead: true })
+            {
+                count++;
+            }
+        }
+
+        return count;
     }
 
     /// <summary>True when every computer climber of the level is dead (also when there is none).</summary>

@@ -46,6 +46,7 @@ internal sealed class StageBuilder
         var root = Child(templates, level.Name);
         var stage = root.AddComponent<Stage>();
         BuildWalls(level, root.Transform);
+        stage.goalFlag = GoalFlagBuilder.Build(level, root.Transform);
         stage.stagePath = BuildGraph(level, root.Transform);
 
         var local = PlaceClimber(root.Transform, "LocalPlayer", level.LocalPlayer, isAi: false);

@@ -60,11 +60,11 @@ public sealed class MatchScreenFlow : Behaviour
             case MatchEvent.Won:
                 ui.PlayScreen.Hide();
                 ui.WinScreen.ShowRivals(mainScene!.Rivals());
-                ui.WinScreen.Show();
+                ShowResult(ui.WinScreen, mainScene.levelNum, mainScene.levelNum < int.MaxValue ? mainScene.levelNum + 1 : mainScene.levelNum);
                 break;
             case MatchEvent.Lost:
                 ui.PlayScreen.Hide();
-                ui.FailScreen.Show();
+                ShowResult(ui.FailScreen, 0, mainScene!.levelNum);
                 break;
             case MatchEvent.Left:
                 ui.PlayScreen.Hide();
@@ -76,6 +76,13 @@ public sealed class MatchScreenFlow : Behaviour
                 ui.TitleScreen.Show();
                 break;
         }
+    }
+
+    // The rivals knocked off count up from none, the level from the one played (to the one reached, on a win).
+    private void ShowResult(ResultScreen screen, int fromLevel, int toLevel)
+    {
+        var stage = mainScene?.world?.stage;
+        screen.ShowResult(stage?.KnockedOffCount() ?? 0, stage?.aIControllers.Length ?? 0, fromLevel, toLevel);
     }
 
     // Once, when the first level is set up: a tap before the stored level has been read would start nothing.

@@ -1,8 +1,12 @@
 using System.Buffers.Binary;
+using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Ads;
+using Ropewall.Framework.Layout;
+using Ropewall.Framework.Scene;
 using Ropewall.Framework.Sound;
+using Ropewall.Framework.UIAnimation;
 
 namespace Ropewall.Game.Screens;
 
@@ -88,13 +92,22 @@ public static class MatchScreensBuilder
                 win.houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
                 win.rivalList = names.GetValueOrDefault(RivalListName)?.Transform as RectTransform;
                 win.rivalRow = names.GetValueOrDefault(RivalRowName);
+                Counts(win, data, names);
                 break;
             default:
-                root.AddComponent<FailScreen>().houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
+                var fail = root.AddComponent<FailScreen>();
+                fail.houseAd = HouseAdPanelBuilder.Build((RectTransform)root.Transform, context.DefaultFont);
+                Counts(fail, data, names);
                 break;
         }
 
         root.SetActive(false);
+    }
+
+    private static void Counts(ResultScreen screen, ScreenData data, Dictionary<string, GameObject> names)
+    {
+        screen.levelNumber = data.LevelText == null ? null : names[data.LevelText].GetComponent<UINumberAnimation>();
+        screen.rivalsNumber = data.RivalsText == null ? null : names[data.RivalsText].GetComponent<UINumberAnimation>();
     }
 
     private static RectTransform BuildElement(UIElementData data, Transform parent, BuildContext context, Dictionary<string, GameObject> names, bool receivesPointer)
@@ -108,6 +121,11 @@ public static class MatchScreensBuilder
         rect.Pivot = data.Pivot;
         rect.SizeDelta = data.Size;
         rect.AnchoredPosition = data.Position;
+
+        if (data.Layout is { } layout)
+        {
+            AddLayout(element, layout);
+        }
 
         if (data.Alpha is { } alpha)
         {
@@ -140,6 +158,37 @@ public static class MatchScreensBuilder
             button.normalColor = graphic?.color ?? Color.White;
             button.pressedColor = data.Button.PressedColor;
             button.PlaysButtonSound();
+
+            // The click plays the button sound (the title's start, which comes on the press, plays its own), so the
+            // feel under the finger only shrinks, shades and vibrates.
+            var feel = element.AddComponent<UIButtonAnimation>();
+            feel.decreaseScale = data.Button.DecreaseScale;
+            feel.clickedShadowDist = data.Button.ClickedShadowDist;
+            feel.playSound = false;
+        }
+
+        if (data.Grid is { } grid)
+        {
+            var cells = element.AddComponent<GridLayout>();
+            cells.cellSize = grid.CellSize;
+            cells.spacing = grid.Spacing;
+            cells.paddingLeft = grid.PaddingLeft;
+            cells.paddingTop = grid.PaddingTop;
+            cells.constraintCount = grid.ConstraintCount;
+            element.AddComponent<GridCellPositioner>().additionalHeight = [.. grid.AdditionalHeight];
+        }
+
+        foreach (var animation in data.Animations)
+        {
+            AddAnimation(element, animation);
+        }
+
+        if (data.Number is { } number)
+        {
+            var count = element.AddComponent<UINumberAnimation>();
+            count.animTime = number.AnimTime;
+            count.delayTime = number.DelayTime;
+            count.useRealTime = number.UseRealTime;
         }
 
         foreach (var child in data.Children)
@@ -149,6 +198,60 @@ public static class MatchScreensBuilder
 
         element.SetActive(data.Active);
         return rect;
+    }
+
+    // Before the tweens, so that they record the laid-out element as their start.
+    private static void AddLayout(GameObject element, UILayoutData data)
+    {
+        var layout = element.AddComponent<RectByResolution>();
+        (layout.posStandard, layout.scaleStandard, layout.sizeStandard, layout.offsetHorizontalStandard, layout.offsetVerticalStandard) = Split(data.Standard);
+        (layout.posGalaxy, layout.scaleGalaxy, layout.sizeGalaxy, layout.offsetHorizontalGalaxy, layout.offsetVerticalGalaxy) = Split(data.Galaxy);
+        (layout.posGalaxyTab, layout.scaleGalaxyTab, layout.sizeGalaxyTab, layout.offsetHorizontalGalaxyTab, layout.offsetVerticalGalaxyTab) = Split(data.GalaxyTab);
+        (layout.posIpad, layout.scaleIpad, layout.sizeIpad, layout.offsetHorizontalIpad, layout.offsetVerticalIpad) = Split(data.Ipad);
+
+        static (Vector2, float, Vector2, Vector2, Vector2) Split(UILayoutValues v) => (v.Pos, v.Scale, v.Size, v.OffsetHorizontal, v.OffsetVertical);
+    }
+
+    private static void AddAnimation(GameObject element, UIAnimationData data)
+    {
+        UIAnimation tween = data.Type switch
+        {
+            "UIMoveAnimation" => element.AddComponent<UIMoveAnimation>(),
+            "UIScaleAnimation" => element.AddComponent<UIScaleAnimation>(),
+            "UIRotateAnimation" => element.AddComponent<UIRotateAnimation>(),
+            "UIFadeAnimation" => element.AddComponent<UIFadeAnimation>(),
+            _ => element.AddComponent<UIBlinkAnimation>(),
+        };
+        tween.animateWhenEnabled = data.AnimateWhenEnabled;
+        tween.useRealTime = data.UseRealTime;
+        tween.delayTime = data.DelayTime;
+        tween.animTime = data.AnimTime;
+        tween.hideUntilDelay = data.HideUntilDelay;
+        switch (tween)
+        {
+            case UIMoveAnimation move:
+                move.moveToInitPos = data.ToInit;
+                move.deltaPos = new Vector2(data.Delta.X, data.Delta.Y);
+                move.animCurve = data.Curve;
+                break;
+            case UIScaleAnimation scale:
+                scale.scaleToInitScale = data.ToInit;
+                scale.deltaScale = data.Delta;
+                scale.animCurve = data.Curve;
+                break;
+            case UIRotateAnimation rotate:
+                rotate.rotateSpeed = data.RotateSpeed;
+                break;
+            case UIFadeAnimation fade:
+                fade.fadeOutValue = data.FadeOutValue;
+                fade.startFromTransparent = data.StartFromTransparent;
+                fade.repeatNum = data.RepeatNum;
+                break;
+            case UIBlinkAnimation blink:
+                blink.intervalTime = data.IntervalTime;
+                blink.startFromTransparent = data.StartFromTransparent;
+                break;
+        }
     }
 
     private static Image AddImage(GameObject element, UIImageData data, BuildContext context)
@@ -203,7 +306,7 @@ public static class MatchScreensBuilder
 
             var width = BinaryPrimitives.ReadInt32BigEndian(header[16..]);
             var height = BinaryPrimitives.ReadInt32BigEndian(header[20..]);
-            return Sprite.FromFile(name, file, new System.Numerics.Vector2(width, height));
+            return Sprite.FromFile(name, file, new Vector2(width, height));
         }
     }
 }

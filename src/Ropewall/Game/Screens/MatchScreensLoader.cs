@@ -15,6 +15,9 @@ internal static class MatchScreensLoader
 
     private static readonly string[] ScreenClasses = [nameof(TitleScreen), nameof(PlayScreen), nameof(WinScreen), nameof(FailScreen)];
 
+    private static readonly string[] AnimationTypes =
+        ["UIMoveAnimation", "UIScaleAnimation", "UIRotateAnimation", "UIFadeAnimation", "UIBlinkAnimation"];
+
     public static MatchScreensData Load(string contentRoot, string file = DefaultFile)
     {
         var path = Path.Combine(contentRoot, file);
@@ -108,6 +111,11 @@ internal static class MatchScreensLoader
 
             var root = Element(field["root"].Object());
             var levelText = Reference(field["levelText"], root, e => e.Text != null, "a text");
+            var rivalsText = Reference(field["rivalsText"], root, e => e.Number != null, "a counting number");
+            if (screen is nameof(WinScreen) or nameof(FailScreen) && levelText != null && Find(root, levelText)!.Number == null)
+            {
+                throw field["levelText"].Fail("must name a counting number on a result screen");
+            }
             var template = Reference(field["directionTemplate"], root, _ => true, "an element");
             var arrow = template == null ? null : Reference(field["directorImage"], Find(root, template)!, _ => true, "an element of the marker");
             if (screen is nameof(TitleScreen) or nameof(PlayScreen) && levelText == null)
@@ -125,7 +133,7 @@ internal static class MatchScreensLoader
                 throw field["root"].Fail("needs an element with a button");
             }
 
-            return new ScreenData(screen, root, levelText, template, arrow);
+            return new ScreenData(screen, root, levelText, template, arrow, rivalsText);
         }
 
         public UIElementData Element(ContentField field)
@@ -160,8 +168,12 @@ internal static class MatchScreensLoader
                 field["alpha"].Exists ? field["alpha"].Number(0, 1) : null,
                 field["image"].Exists ? Image(field["image"].Object()) : null,
                 field["text"].Exists ? Text(field["text"].Object()) : null,
-                field["button"].Exists ? new UIButtonData(field["button"].Object()["pressedColor"].ColourOr(new Color(0.8f, 0.8f, 0.8f))) : null,
+                field["button"].Exists ? Button(field["button"].Object()) : null,
                 field["shadow"].Exists ? Shadow(field["shadow"].Object()) : null,
+                field["animations"].ItemsOrNone().Select(Animation).ToList(),
+                field["number"].Exists ? Number(field["number"].Object(), field) : null,
+                field["layout"].Exists ? Layout(field["layout"].Object()) : null,
+                field["grid"].Exists ? Grid(field["grid"].Object()) : null,
                 children);
         }
 
@@ -215,6 +227,72 @@ internal static class MatchScreensLoader
             Span<byte> start = stackalloc byte[24];
             using var stream = File.OpenRead(path);
             return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start[..8].SequenceEqual(signature);
+        }
+
+        private static UIButtonData Button(ContentField field) =>
+            new(field["pressedColor"].ColourOr(new Color(0.8f, 0.8f, 0.8f)), field["decreaseScale"].NumberOr(0.05f, 0, 1), field["clickedShadowDist"].PairOr(Vector2.Zero));
+
+        private static UIAnimationData Animation(ContentField field)
+        {
+            var type = field["type"].Name();
+            if (!AnimationTypes.Contains(type))
+            {
+                throw field["type"].Fail($"must be one of {string.Join(", ", AnimationTypes)}, found \"{type}\"");
+            }
+
+            var scale = type == "UIScaleAnimation";
+            return new UIAnimationData(
+                type,
+                field["animateWhenEnabled"].FlagOr(false),
+                field["useRealTime"].FlagOr(true),
+                field["delayTime"].NumberOr(0, 0),
+                field["animTime"].NumberOr(0, 0),
+                field["hideUntilDelay"].FlagOr(false),
+                field[scale ? "scaleToInitScale" : "moveToInitPos"].FlagOr(false),
+                Delta(field[scale ? "deltaScale" : "deltaPos"]),
+                field["animCurve"].CurveOrNone(),
+                field["rotateSpeed"].NumberOr(0),
+                field["fadeOutValue"].NumberOr(1, 0, 1),
+                field["startFromTransparent"].FlagOr(type == "UIBlinkAnimation"),
+                field["repeatNum"].IntegerOr(0, 0),
+                field["intervalTime"].NumberOr(0, 0));
+        }
+
+        // Two numbers for a rectangle's plane, three for a scale.
+        private static Vector3 Delta(ContentField field) =>
+            !field.Exists ? Vector3.Zero : field.Items().Count == 2 ? new Vector3(field.Pair(), 0) : field.Triple();
+
+        private static UINumberData Number(ContentField field, ContentField element) =>
+            element["text"].Exists
+                ? new UINumberData(field["animTime"].NumberOr(0.2f, 0), field["delayTime"].NumberOr(0, 0), field["useRealTime"].FlagOr(true))
+                : throw field.Fail("counts in a text: the element needs one");
+
+        private static UIGridData Grid(ContentField field) =>
+            new(
+                field["cellSize"].PairOr(new Vector2(100, 100)),
+                field["spacing"].PairOr(Vector2.Zero),
+                field["paddingLeft"].NumberOr(0),
+                field["paddingTop"].NumberOr(0),
+                field["constraintCount"].IntegerOr(0, 0, 1000),
+                field["additionalHeight"].ItemsOrNone().Select(h => h.Number()).ToList());
+
+        private static UILayoutData Layout(ContentField field) =>
+            new(LayoutValues(field["standard"]), LayoutValues(field["galaxy"]), LayoutValues(field["galaxyTab"]), LayoutValues(field["ipad"]));
+
+        private static UILayoutValues LayoutValues(ContentField field)
+        {
+            if (!field.Exists)
+            {
+                return new UILayoutValues(Vector2.Zero, 0, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+            }
+
+            field.Object();
+            return new UILayoutValues(
+                field["pos"].PairOr(Vector2.Zero),
+                field["scale"].NumberOr(0, 0),
+                field["size"].PairOr(Vector2.Zero),
+                field["offsetHorizontal"].PairOr(Vector2.Zero),
+                field["offsetVertical"].PairOr(Vector2.Zero));
         }
 
         private static UIShadowData Shadow(ContentField field) =>

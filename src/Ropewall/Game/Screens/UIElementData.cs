@@ -16,4 +16,8 @@ internal sealed record UIElementData(
     UITextData? Text,
     UIButtonData? Button,
     UIShadowData? Shadow,
+    IReadOnlyList<UIAnimationData> Animations,
+    UINumberData? Number,
+    UILayoutData? Layout,
+    UIGridData? Grid,
     IReadOnlyList<UIElementData> Children);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
+using Ropewall.Framework.UIAnimation;
 using Ropewall.Game.Climber;
 
 namespace Ropewall.Game.Screens;
@@ -9,6 +10,9 @@ namespace Ropewall.Game.Screens;
 public sealed class WinScreen : ResultScreen
 {
     private const float RowGap = 8f;
+
+    /// <summary>Seconds between one row popping in and the next.</summary>
+    private const float PopStagger = 0.12f;
 
     /// <summary>Where the rows go, two to a line from the top.</summary>
     [Designer]
@@ -40,11 +44,30 @@ public sealed class WinScreen : ResultScreen
         var size = template.SizeDelta;
         var columns = rivals.Count == 1 ? 1 : 2;
         var left = (rivalList.SizeDelta.X - (columns * size.X) - ((columns - 1) * RowGap)) / 2;
+        var grid = rivalList.GameObject.GetComponent<GridLayout>();
+        if (grid != null)
+        {
+            // The grid places the rows (and its positioner staggers the columns); it is told how many there are.
+            grid.cellSize = size;
+            grid.spacing = grid.spacing with { X = RowGap };
+            grid.paddingLeft = left;
+            grid.constraintCount = columns;
+        }
+
         for (var i = 0; i < rivals.Count; i++)
         {
             var row = GameObject.Instantiate(rivalRow, rivalList);
             var rect = (RectTransform)row.Transform;
-            rect.AnchoredPosition = new Vector2(left + (i % columns * (size.X + RowGap)), -(i / columns) * (size.Y + RowGap));
+            if (grid == null)
+            {
+                rect.AnchoredPosition = new Vector2(left + (i % columns * (size.X + RowGap)), -(i / columns) * (size.Y + RowGap));
+            }
+
+            if (row.GetComponent<UIScaleAnimation>() is { } pop)
+            {
+                pop.delayTime += i * PopStagger;
+            }
+
             if (row.Transform.Find("RivalName")?.GameObject.GetComponent<Text>() is { } name)
             {
                 name.text = rivals[i].playerName;

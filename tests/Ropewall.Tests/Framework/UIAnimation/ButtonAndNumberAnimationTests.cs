@@ -73,6 +73,7 @@ public sealed class ButtonAndNumberAnimationTests : IDisposable
     [InlineData(0, 100)]
     [InlineData(100, 0)]
     [InlineData(-7, 12)]
+    [InlineData(int.MaxValue - 3, int.MaxValue)]
     public void A_count_moves_in_truncated_whole_steps_and_ends_exactly_on_its_target(int from, int to)
     {
         var number = Number();
@@ -89,8 +90,8 @@ public sealed class ButtonAndNumberAnimationTests : IDisposable
         Assert.Equal(from, shown[0]);
         for (var i = 0; i < shown.Count; i++)
         {
-            var exact = from + ((to - from) * (i / 60f / 0.2f));
-            Assert.True(Math.Abs(shown[i]) <= Math.Abs(exact) + 1e-3f, $"frame {i}: {shown[i]} is past {exact}");
+            var exact = from + (((double)to - from) * (i / 60.0 / 0.2));
+            Assert.True(Math.Abs((double)shown[i]) <= Math.Abs(exact) + 1e-3, $"frame {i}: {shown[i]} is past {exact}");
         }
 
         Assert.Equal(to, number.Number);
@@ -113,8 +114,11 @@ public sealed class ButtonAndNumberAnimationTests : IDisposable
         engine.Tick(2f);
         Assert.Equal(5, number.Number);
         engine.Clock.TimeScale = 1;
-        engine.Tick(1f);
-        engine.Tick(1f);
+        for (var i = 0; i < 15; i++)
+        {
+            engine.Tick(0.1f);
+        }
+
         Assert.Equal(9, number.Number);
     }
 

@@ -6,7 +6,8 @@ namespace Ropewall.Tests.Framework.UIAnimation;
 
 public sealed class SimpleAnimationTests : IDisposable
 {
-    private const float Step = 0.25f;
+    // Half of the quarter seconds the cases count in: a scaled frame is never longer than the clock's cap.
+    private const float Step = 0.125f;
 
     // Frames of a quarter second and more: the stall cap stays out of these timings.
     private readonly GameEngine engine = new() { Clock = { MaximumDeltaTime = 2f } };
@@ -147,7 +148,7 @@ public sealed class SimpleAnimationTests : IDisposable
 
     private void Run(int frames)
     {
-        for (var i = 0; i < frames; i++)
+        for (var i = 0; i < 2 * frames; i++)
         {
             engine.Tick(Step);
         }

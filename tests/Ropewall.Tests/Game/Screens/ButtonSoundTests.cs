@@ -38,7 +38,12 @@ public sealed class ButtonSoundTests : IDisposable
         };
         scene.Main.Init();
         scene.Main.TitleScreen.Show();
-        scene.Frame();
+
+        // The start button pops in after the title's name; the press comes once it is there.
+        for (var i = 0; i < 90; i++)
+        {
+            scene.Frame();
+        }
 
         scene.Input.PointerDown(new Vector2(x, y));
         scene.Frame();

@@ -26,6 +26,10 @@ public sealed class MatchScreensLoaderTests
     [InlineData("\"font\": \"fonts/DejaVuSans-Bold.ttf\"", "\"font\": \"fonts/missing.ttf\"", "field 'font' names a file that does not exist")]
     [InlineData("\"shape\": \"arrow\"", "\"shape\": \"file\", \"file\": \"fonts/LICENSE\"", "image.file' is not a PNG picture: \"fonts/LICENSE\"")]
     [InlineData("\"size\": [340, 100]", "\"size\": [340]", "field 'screens[0].root.children[4].size' must be two numbers [x, y], found [340]")]
+    [InlineData("\"type\": \"UIScaleAnimation\"", "\"type\": \"UIWobble\"", "field 'screens[0].root.children[1].animations[0].type' must be one of UIMoveAnimation")]
+    [InlineData("[[0, 0, 0, 4.5], [0.62, 1.12], [1, 1]]", "[[0, 0, 0, 4.5], [1.62, 1.12], [1, 1]]", "animations[0].animCurve[2]' must come later than the key before it")]
+    [InlineData("[[0, 0, 0, 4.5], [0.62, 1.12], [1, 1]]", "[[0, 0, 0], [1, 1]]", "animations[0].animCurve[0]' must be a key [time, value]")]
+    [InlineData("\"rivalsText\": \"RivalsCount\"", "\"rivalsText\": \"RivalsLabel\"", "field 'screens[2].rivalsText' must name a counting number of the screen")]
     public void ABadFieldStopsTheLoadNamingTheFileAndTheField(string original, string broken, string expected)
     {
         Assert.Contains(original, Shipped, StringComparison.Ordinal);
@@ -40,7 +44,7 @@ public sealed class MatchScreensLoaderTests
     [Fact]
     public void AResultScreenWithoutAButtonIsRefused()
     {
-        var json = ReplaceFirst(Shipped, "\"button\": { \"pressedColor\": \"#2A9E43\" },", "");
+        var json = ReplaceFirst(Shipped, "\"button\": { \"pressedColor\": \"#2A9E43\", \"decreaseScale\": 0.06, \"clickedShadowDist\": [0, -2] },", "");
 
         var error = Assert.Throws<InvalidDataException>(() => MatchScreensLoader.Parse(json, "screens.json", ContentRoot.Folder));
 
