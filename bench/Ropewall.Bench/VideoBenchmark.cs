@@ -95,7 +95,7 @@ public sealed class VideoBenchmark : IBenchmark
         using var decoder = new FfmpegVideoDecoder(clip, 640);
         using var textures = new SpriteTextures(ContentRoot.Folder);
         decoder.Start();
-        var texture = new PixelTexture();
+        var texture = new Texture("video");
         var takes = new List<double>(TimedVideoFrames);
         var uploads = new List<double>(TimedVideoFrames);
         var wait = Stopwatch.StartNew();

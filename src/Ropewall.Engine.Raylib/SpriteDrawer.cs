@@ -1,6 +1,5 @@
 using System.Numerics;
 using Raylib_cs;
-using RL = Raylib_cs.Raylib;
 
 namespace Ropewall.Engine.Raylib;
 
@@ -9,8 +8,8 @@ internal sealed class SpriteDrawer : IDisposable
 {
     private const int Quads = 7;
 
-    private readonly Dictionary<string, Texture2D> textures = new(StringComparer.Ordinal);
-    private readonly Dictionary<Engine.UI.Texture, Texture2D> uploaded = new(ReferenceEqualityComparer.Instance);
+    // Sprite files are named from the working folder here.
+    private readonly UI.SpriteTextures textures = new(contentRoot: "");
     private readonly List<SpriteRenderer> visible = [];
 
     public void Collect(SpriteRenderer sprite)
@@ -36,21 +35,7 @@ internal sealed class SpriteDrawer : IDisposable
         Rlgl.SetTexture(0);
     }
 
-    public void Dispose()
-    {
-        foreach (var texture in textures.Values)
-        {
-            RL.UnloadTexture(texture);
-        }
-
-        textures.Clear();
-        foreach (var texture in uploaded.Values)
-        {
-            RL.UnloadTexture(texture);
-        }
-
-        uploaded.Clear();
-    }
+    public void Dispose() => textures.Dispose();
 
     private void Draw(SpriteRenderer sprite, RibbonDrawer.Eye eye)
     {
@@ -102,37 +87,11 @@ internal sealed class SpriteDrawer : IDisposable
     /// </summary>
     private (uint Id, Engine.UI.Rect Uv) TextureOf(Engine.UI.Sprite? sprite, Engine.UI.Rect source)
     {
-        if (sprite?.Texture is { } inMemory)
-        {
-            if (!uploaded.TryGetValue(inMemory, out var made))
-            {
-                made = UI.SpriteTextures.Upload(inMemory);
-                uploaded.Add(inMemory, made);
-            }
-
-            return (made.Id, UI.SpriteTextures.Uv(sprite, source, made));
-        }
-
-        if (sprite?.TexturePath is not { } path)
+        if (sprite == null || textures.Of(sprite) is not { } texture)
         {
             return (Rlgl.GetTextureIdDefault(), source);
         }
 
-        if (!textures.TryGetValue(path, out var texture))
-        {
-            texture = RL.LoadTexture(path);
-            if (texture.Id == 0)
-            {
-                Log.Error($"Sprite '{sprite.Name}': could not load '{path}'.");
-            }
-            else
-            {
-                RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            }
-
-            textures.Add(path, texture);
-        }
-
-        return (texture.Id == 0 ? Rlgl.GetTextureIdDefault() : texture.Id, source);
+        return (texture.Id, UI.SpriteTextures.Uv(sprite, source, texture));
     }
 }

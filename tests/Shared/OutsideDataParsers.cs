@@ -3,7 +3,6 @@ using System.Text;
 using System.Text.RegularExpressions;
 using CsCheck;
 using Ropewall.Engine;
-using Ropewall.Engine.UI;
 using Ropewall.Engine.Web;
 using Ropewall.Framework.Ads;
 using Ropewall.Framework.Names;

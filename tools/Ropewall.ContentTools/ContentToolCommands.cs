@@ -5,9 +5,11 @@ internal static class ContentToolCommands
 {
     private const string Usage = """
         Usage: dotnet run --project tools/Ropewall.ContentTools -- COMMAND [CONTENT]
+               dotnet run --project tools/Ropewall.ContentTools -- sounds [FOLDER]
           country-names   write Data/country_names.txt from the runtime's region table
           flags           draw the flag atlas art/flags.png and art/flags.atlas.json from the country lists
           names           write Data/english_names_generated.txt with the seeded syllable generator
+          sounds          synthesise the game's sounds as WAV files into FOLDER (default: content/audio)
         CONTENT is the content folder (default: content).
         """;
 
@@ -37,9 +39,23 @@ internal static class ContentToolCommands
                 WriteLines(Path.Combine(content, "Data", "english_names_generated.txt"), names);
                 Console.WriteLine($"generated-names: {names.Count}");
                 return 0;
+            case "sounds":
+                WriteSounds(args.Length == 2 ? args[1] : Path.Combine("content", "audio"));
+                return 0;
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;
+        }
+    }
+
+    private static void WriteSounds(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        foreach (var sound in GameSounds.All)
+        {
+            var path = Path.Combine(folder, sound.FileName);
+            File.WriteAllBytes(path, WavFile.Encode(sound.Render(), GameSounds.SampleRate));
+            Console.Error.WriteLine($"wrote {path}");
         }
     }
 

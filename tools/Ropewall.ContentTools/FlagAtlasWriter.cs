@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Names;
 using StbImageWriteSharp;
@@ -77,16 +78,7 @@ internal static class FlagAtlasWriter
 
     private static void WritePng(Texture texture, string path)
     {
-        // PNG rows run top first.
-        var row = texture.Width * 4;
-        var pixels = new byte[row * texture.Height];
-        var from = texture.Pixels;
-        for (var y = 0; y < texture.Height; y++)
-        {
-            from.Slice(y * row, row).CopyTo(pixels.AsSpan((texture.Height - 1 - y) * row, row));
-        }
-
         using var stream = File.Create(path);
-        new ImageWriter().WritePng(pixels, texture.Width, texture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
+        new ImageWriter().WritePng(texture.Pixels.ToArray(), texture.Width, texture.Height, StbImageWriteSharp.ColorComponents.RedGreenBlueAlpha, stream);
     }
 }

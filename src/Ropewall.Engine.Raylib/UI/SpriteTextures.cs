@@ -11,8 +11,7 @@ internal sealed class SpriteTextures : IDisposable
     private const int DiscRadius = 64;
 
     private readonly Dictionary<string, Texture2D?> files = new(StringComparer.Ordinal);
-    private readonly Dictionary<PixelTexture, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<Engine.UI.Texture, Texture2D> inMemory = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Texture, Uploaded> uploaded = new(ReferenceEqualityComparer.Instance);
     private readonly string contentRoot;
     private Texture2D? disc;
 
@@ -26,13 +25,7 @@ internal sealed class SpriteTextures : IDisposable
     {
         if (sprite.Texture is { } pixels)
         {
-            if (!inMemory.TryGetValue(pixels, out var made))
-            {
-                made = Upload(pixels);
-                inMemory[pixels] = made;
-            }
-
-            return made;
+            return Of(pixels);
         }
 
         if (sprite.TexturePath == null)
@@ -50,10 +43,10 @@ internal sealed class SpriteTextures : IDisposable
     }
 
     /// <summary>
-    /// The GPU copy of a texture made at run time, uploaded again in place when its pixels changed and made
-    /// anew when its size did.
+    /// The GPU copy of a texture in memory, filtered bilinearly, uploaded again in place when its pixels changed
+    /// and made anew when its size did.
     /// </summary>
-    public unsafe Texture2D Of(PixelTexture pixels)
+    public unsafe Texture2D Of(Texture pixels)
     {
         if (uploaded.TryGetValue(pixels, out var copy) && copy.Version == pixels.Version)
         {
@@ -101,12 +94,6 @@ internal sealed class SpriteTextures : IDisposable
         }
 
         files.Clear();
-        foreach (var texture in inMemory.Values)
-        {
-            RL.UnloadTexture(texture);
-        }
-
-        inMemory.Clear();
         if (disc is { } made)
         {
             RL.UnloadTexture(made);
@@ -150,27 +137,6 @@ internal sealed class SpriteTextures : IDisposable
             (part.Y + (source.Y * part.Height)) / height,
             source.Width * part.Width / width,
             source.Height * part.Height / height);
-    }
-
-    /// <summary>A texture in memory on the GPU, filtered bilinearly.</summary>
-    public static unsafe Texture2D Upload(Engine.UI.Texture source)
-    {
-        // Raylib wants rows top first; the engine keeps them bottom first.
-        var row = source.Width * 4;
-        var pixels = new byte[row * source.Height];
-        var from = source.Pixels;
-        for (var y = 0; y < source.Height; y++)
-        {
-            from.Slice(y * row, row).CopyTo(pixels.AsSpan((source.Height - 1 - y) * row, row));
-        }
-
-        fixed (byte* data = pixels)
-        {
-            var image = new Raylib_cs.Image { Data = data, Width = source.Width, Height = source.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
     }
 
     private static unsafe Texture2D MakeDisc()

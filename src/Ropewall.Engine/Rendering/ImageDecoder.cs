@@ -2,7 +2,7 @@ using StbImageSharp;
 
 namespace Ropewall.Engine;
 
-/// <summary>PNG and JPEG bytes decoded into a <see cref="PixelTexture"/>, with the picture's size bounded before it is decoded.</summary>
+/// <summary>PNG and JPEG bytes decoded into a <see cref="Texture"/>, with the picture's size bounded before it is decoded.</summary>
 public static class ImageDecoder
 {
     /// <summary>The widest and tallest picture decoded; larger ones are refused unread.</summary>
@@ -12,7 +12,7 @@ public static class ImageDecoder
     /// Decodes <paramref name="data"/> into <paramref name="texture"/>, which takes the picture's size. On any
     /// failure the texture is left as it was and <paramref name="error"/> says why.
     /// </summary>
-    public static bool TryDecode(byte[] data, PixelTexture texture, out string error)
+    public static bool TryDecode(byte[] data, Texture texture, out string error)
     {
         if (JpegSegments.LooksLikeJpeg(data) && !JpegSegments.AreWhole(data, out error))
         {

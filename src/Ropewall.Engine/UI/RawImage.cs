@@ -4,5 +4,5 @@ namespace Ropewall.Engine.UI;
 public sealed class RawImage : Graphic
 {
     /// <summary>The texture shown; nothing is drawn while it is unset or empty.</summary>
-    public PixelTexture? texture;
+    public Texture? texture;
 }

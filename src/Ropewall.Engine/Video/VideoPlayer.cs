@@ -22,7 +22,7 @@ public sealed class VideoPlayer : Behaviour
     private double nextFrameAt;
 
     /// <summary>The current frame; empty until the player is prepared.</summary>
-    public PixelTexture Texture { get; } = new();
+    public Texture Texture { get; } = new("video");
 
     /// <summary>The local file played; setting another file stops the player.</summary>
     public string Url

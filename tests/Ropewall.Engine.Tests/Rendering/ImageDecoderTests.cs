@@ -16,7 +16,7 @@ public sealed class ImageDecoderTests
     public void Jpeg_data_cut_short_is_refused_with_the_reason_and_never_hangs(string hex, string reason)
     {
         var data = Convert.FromHexString(hex.Replace(" ", "", StringComparison.Ordinal));
-        var texture = new PixelTexture(4, 4);
+        var texture = new Texture("cut.jpg", 4, 4);
         var outcome = (Decoded: true, Error: "");
         var decoding = new Thread(() => outcome = (ImageDecoder.TryDecode(data, texture, out var error), error)) { IsBackground = true };
 
@@ -34,7 +34,7 @@ public sealed class ImageDecoderTests
     {
         var data = Convert.FromHexString("89504E470D0A1A0A0000000D49484452000000100000001008060000001F636650F5CA9FB27CE799FB1F58A6AEDC75EEFE17F6A9");
 
-        Assert.False(ImageDecoder.TryDecode(data, new PixelTexture(), out var error));
+        Assert.False(ImageDecoder.TryDecode(data, new Texture("fuzzed.png"), out var error));
         Assert.Contains("stream", error, StringComparison.Ordinal);
     }
 }

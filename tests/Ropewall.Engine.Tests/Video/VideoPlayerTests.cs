@@ -25,7 +25,7 @@ public sealed class VideoPlayerTests : IDisposable
         player.Play();
         Assert.True(RunUntil(() => player.IsPrepared));
         Assert.Equal((320, 180), (player.Texture.Width, player.Texture.Height));
-        var red = player.Texture.GetPixel(160, 170);
+        var red = player.Texture.GetPixel(160, 9).ToColor();
         Assert.True(red.R > 0.7f && red.G < 0.25f && red.B < 0.25f, $"not red: {red}");
 
         // 75 frames of a two-second clip of 30 frames a second: it loops, and never runs ahead of its pace.

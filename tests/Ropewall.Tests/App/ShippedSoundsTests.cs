@@ -1,6 +1,6 @@
+using Ropewall.ContentTools;
 using Ropewall.Engine;
 using Ropewall.Game.Match;
-using Ropewall.SoundMaker;
 
 namespace Ropewall.Tests.App;
 

@@ -3,6 +3,7 @@ using Ropewall.Engine;
 using Ropewall.Engine.Raylib;
 using Ropewall.Engine.Raylib.UI;
 using Ropewall.Engine.UI;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Window.Tests.UI;
 
@@ -127,7 +128,7 @@ public sealed class CanvasPainterTests
         using var scene = new WindowScene();
         var folder = Path.Combine(Path.GetTempPath(), "ropewall-png-" + Environment.ProcessId);
         Directory.CreateDirectory(folder);
-        TinyPng.Write(Path.Combine(folder, "halves.png"), 8, 8, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255));
+        TestPng.Write(Path.Combine(folder, "halves.png"), 8, 8, (x, _) => x < 4 ? ((byte)255, (byte)0, (byte)0, (byte)255) : ((byte)0, (byte)0, (byte)255, (byte)255));
         var painter = new CanvasPainter(folder, ContentRoot.File("fonts/DejaVuSans.ttf"));
         scene.Backend.AddPainter(painter);
         var canvas = GameObject.CreateWith<RectTransform>("Canvas").AddComponent<Canvas>();

@@ -227,7 +227,7 @@ public sealed class DataManager : Behaviour
     /// </summary>
     public static IEnumerator LoadCachedWebImageRoutine(string localPath, string webUrl, RawImage? rawImage, Action? finishLoadEvent)
     {
-        var texture = new PixelTexture(512, 512);
+        var texture = new Texture(localPath, 512, 512);
         var decoded = false;
         if (File.Exists(localPath))
         {

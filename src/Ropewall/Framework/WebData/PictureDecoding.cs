@@ -10,7 +10,7 @@ internal sealed class PictureDecoding
 {
     private readonly Task<string?> task;
 
-    private PictureDecoding(byte[] data, PixelTexture into) =>
+    private PictureDecoding(byte[] data, Texture into) =>
         task = Task.Run(() => ImageDecoder.TryDecode(data, into, out var error) ? null : error);
 
     public bool IsDone => task.IsCompleted;
@@ -21,5 +21,5 @@ internal sealed class PictureDecoding
     /// <summary>Once done: why the picture did not decode, or null.</summary>
     public string? Error => task.Result;
 
-    public static PictureDecoding Start(byte[] data, PixelTexture into) => new(data, into);
+    public static PictureDecoding Start(byte[] data, Texture into) => new(data, into);
 }

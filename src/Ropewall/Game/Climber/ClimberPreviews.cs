@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Names;
 

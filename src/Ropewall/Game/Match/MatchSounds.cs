@@ -3,7 +3,7 @@ using Ropewall.Framework.Sound;
 
 namespace Ropewall.Game.Match;
 
-/// <summary>The game's sound clips (content/audio, made by tools/Ropewall.SoundMaker) and the names the match plays them by.</summary>
+/// <summary>The game's sound clips (content/audio, made by the sounds command of tools/Ropewall.ContentTools) and the names the match plays them by.</summary>
 public static class MatchSounds
 {
     public const string Button = "button";

@@ -46,7 +46,7 @@ public sealed class HouseAdNativeTests : IDisposable
         Assert.True(view.ad.ActiveSelf);
         Assert.False(view.loadingImage.ActiveSelf);
         Assert.Equal("Red", view.gameName.text);
-        var pixel = view.video.Texture.GetPixel(160, 170);
+        var pixel = view.video.Texture.GetPixel(160, 9).ToColor();
         Assert.True(pixel.R > 0.7f && pixel.G < 0.25f, $"not red: {pixel}");
         Assert.Equal(1, HouseAdManager.NativeShowNum);
     }
@@ -150,7 +150,7 @@ public sealed class HouseAdNativeTests : IDisposable
 
         Assert.Equal("Blue", view.gameName.text);
         Assert.Equal(Path.Combine(rig.CacheFolder, "blue.mp4"), view.video.Url);
-        var pixel = view.video.Texture.GetPixel(160, 170);
+        var pixel = view.video.Texture.GetPixel(160, 9).ToColor();
         Assert.True(pixel.B > 0.6f && pixel.R < 0.3f, $"not blue: {pixel}");
     }
 

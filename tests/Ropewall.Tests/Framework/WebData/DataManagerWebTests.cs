@@ -4,6 +4,7 @@ using Ropewall.Engine.UI;
 using Ropewall.Engine.Video;
 using Ropewall.Framework.WebData;
 using Ropewall.Tests.Support;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.WebData;
 
@@ -240,7 +241,7 @@ public sealed class DataManagerWebTests : IDisposable
 
         Assert.Equal(png, File.ReadAllBytes(path));
         Assert.Equal((3, 2), (image.texture!.Width, image.texture.Height));
-        Assert.Equal(new Color(200 / 255f, 10 / 255f, 20 / 255f), image.texture.GetPixel(2, 1));
+        Assert.Equal(new Color32(200, 10, 20), image.texture.GetPixel(2, 1));
         Assert.Contains(rig.Logs.Lines, l => l.Message == "Texture cannot be loaded");
     }
 
@@ -255,7 +256,7 @@ public sealed class DataManagerWebTests : IDisposable
         DataManager.LoadCachedWebImage(path, server.Url("/icon.png"), image, null);
         Assert.True(rig.RunUntil(() => image.texture != null));
 
-        Assert.Equal(Color.Green, image.texture!.GetPixel(0, 0));
+        Assert.Equal(new Color32(0, 255, 0), image.texture!.GetPixel(0, 0));
         Assert.Equal(1, server.Hits("/icon.png"));
     }
 
@@ -289,7 +290,7 @@ public sealed class DataManagerWebTests : IDisposable
     [Fact]
     public void A_picture_beyond_the_size_bound_is_refused_before_it_is_decoded()
     {
-        var texture = new PixelTexture(1, 1);
+        var texture = new Texture("icon", 1, 1);
 
         Assert.False(ImageDecoder.TryDecode(TestPng.Solid(ImageDecoder.MaxSide + 1, 1, 0, 0, 0), texture, out var error));
         Assert.Contains("beyond", error, StringComparison.Ordinal);

@@ -1,4 +1,4 @@
-namespace Ropewall.SoundMaker;
+namespace Ropewall.ContentTools;
 
 /// <summary>The few building blocks the sounds are made of: tones with pitch and level curves, noise, filters.</summary>
 internal static class Synth

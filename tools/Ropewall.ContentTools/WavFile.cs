@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Ropewall.SoundMaker;
+namespace Ropewall.ContentTools;
 
 /// <summary>16-bit mono PCM WAV files.</summary>
 internal static class WavFile

@@ -1,6 +1,6 @@
-using static Ropewall.SoundMaker.Synth;
+using static Ropewall.ContentTools.Synth;
 
-namespace Ropewall.SoundMaker;
+namespace Ropewall.ContentTools;
 
 /// <summary>The recipes of the game's sounds. Each is deterministic: the same code writes the same bytes.</summary>
 internal static class GameSounds

@@ -2,12 +2,20 @@ using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 
-namespace Ropewall.Window.Tests.UI;
+namespace Ropewall.TestSupport;
 
-/// <summary>Writes small RGBA PNG files for tests of pictures loaded from disk.</summary>
-internal static class TinyPng
+/// <summary>Small RGBA PNG files, written here so the tests need no picture files.</summary>
+internal static class TestPng
 {
-    public static void Write(string path, int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
+    /// <summary>A picture of one opaque colour.</summary>
+    public static byte[] Solid(int width, int height, byte red, byte green, byte blue) =>
+        Encode(width, height, (_, _) => (red, green, blue, 255));
+
+    /// <summary>Writes a picture whose pixel at column x of row y (the top row is 0) is <paramref name="pixel"/>(x, y).</summary>
+    public static void Write(string path, int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel) =>
+        File.WriteAllBytes(path, Encode(width, height, pixel));
+
+    public static byte[] Encode(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
     {
         var raw = new MemoryStream();
         for (var y = 0; y < height; y++)
@@ -20,8 +28,8 @@ internal static class TinyPng
             }
         }
 
-        var compressed = new MemoryStream();
-        using (var zlib = new ZLibStream(compressed, CompressionLevel.Optimal, leaveOpen: true))
+        var packed = new MemoryStream();
+        using (var zlib = new ZLibStream(packed, CompressionLevel.Fastest, leaveOpen: true))
         {
             raw.Position = 0;
             raw.CopyTo(zlib);
@@ -32,11 +40,13 @@ internal static class TinyPng
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
         header[9] = 6;
-        using var file = File.Create(path);
+
+        var file = new MemoryStream();
         file.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         Chunk(file, "IHDR", header);
-        Chunk(file, "IDAT", compressed.ToArray());
+        Chunk(file, "IDAT", packed.ToArray());
         Chunk(file, "IEND", []);
+        return file.ToArray();
     }
 
     private static void Chunk(Stream file, string type, byte[] data)
@@ -50,10 +60,10 @@ internal static class TinyPng
         file.Write(word);
     }
 
-    private static uint Crc32(byte[] bytes)
+    private static uint Crc32(byte[] data)
     {
         var crc = 0xFFFFFFFFu;
-        foreach (var b in bytes)
+        foreach (var b in data)
         {
             crc ^= b;
             for (var k = 0; k < 8; k++)
