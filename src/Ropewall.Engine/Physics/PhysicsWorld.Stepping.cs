@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld
         // Counters for the benchmarks' share of a frame spent in Jitter; nothing the game does reads them.
 #pragma warning disable RS0030
         var collisionStart = Stopwatch.GetTimestamp();
-        SettleStrayShapes(wholeTree: true);
+        SettleStrayShapes();
         narrowPhase.Run();
         var jitterStart = Stopwatch.GetTimestamp();
         world.Step(dt, multiThread: false);
@@ -272,10 +272,11 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts the shapes that left their room back into the tree: one by one before a query, or before a step with
-    /// the tree's own pass over every shape, which costs less per shape and finds their new pairs on the way.
+    /// Puts the shapes that left their room back into the tree, with their new pairs, before a step or a query that
+    /// could find them. Only they are visited: every other shape's box is as Jitter's pass at the end of the last step
+    /// left it, or was refreshed when game code placed it.
     /// </summary>
-    private void SettleStrayShapes(bool wholeTree)
+    private void SettleStrayShapes()
     {
         if (strayShapes.Count == 0)
         {
@@ -286,15 +287,10 @@ internal sealed partial class PhysicsWorld
         foreach (var stray in strayShapes)
         {
             stray.Stray = false;
-            if (!wholeTree && stray.Shape is { RigidBody: not null } shape && ((IDynamicTreeProxy)shape).NodePtr >= 0)
+            if (stray.Shape is { RigidBody: not null } shape && ((IDynamicTreeProxy)shape).NodePtr >= 0)
             {
-                tree.Update(shape);
+                JitterTreeReinsert.Reinsert(tree, shape);
             }
-        }
-
-        if (wholeTree)
-        {
-            tree.Update(multiThread: false, StepDuration);
         }
 
         strayShapes.Clear();
