@@ -142,6 +142,7 @@ internal sealed partial class PhysicsWorld
     private void PrepareStep()
     {
         // Layers are plain fields of objects, so a change shows only here; the pair filter needs it before the step.
+        colliders.Compact();
         foreach (var collider in colliders)
         {
             var layer = collider.GameObject.Layer;

@@ -23,7 +23,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly StaticRaySet staticRays = new();
     private readonly OrderedNarrowPhase narrowPhase;
     private readonly List<BodyRegistration> bodies = new();
-    private readonly List<ColliderRegistration> colliders = new();
+    private readonly ColliderList colliders = new();
     private readonly List<ColliderRegistration> staticColliders = new();
     private readonly List<JointRegistration> joints = new();
     private readonly List<JointRegistration> unbuiltJoints = new();
