@@ -3,8 +3,8 @@ namespace Ropewall.Engine;
 /// <summary>
 /// The world's colliders in the order they came in. Limb ends switch their colliders off and on as they grab, so
 /// removal happens many times a second: it leaves a hole in constant time, where a list's search cost grew with every
-/// climber. The holes close at the start of each step, in the pass that visits every collider anyway; visiting skips
-/// them until then.
+/// climber. Visiting skips the holes; they close once they are an eighth of the list, or when it is full, so closing
+/// them costs a few moves per removal.
 /// </summary>
 internal sealed class ColliderList
 {
@@ -43,14 +43,17 @@ internal sealed class ColliderList
         holes++;
     }
 
-    /// <summary>Closes the holes removal left, keeping the order.</summary>
-    public void Compact()
+    /// <summary>Closes the holes removal left, keeping the order, once there are enough of them to be worth it.</summary>
+    public void CompactIfSparse()
     {
-        if (holes == 0)
+        if (holes > 0 && holes * 8 >= end)
         {
-            return;
+            Compact();
         }
+    }
 
+    private void Compact()
+    {
         var kept = 0;
         for (var i = 0; i < end; i++)
         {

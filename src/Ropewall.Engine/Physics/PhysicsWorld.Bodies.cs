@@ -18,6 +18,11 @@ internal sealed partial class PhysicsWorld
         var registration = new BodyRegistration(this, body, jitterBody, nextBodyId++);
         body.Registration = registration;
         bodies.Add(registration);
+        if (registration.HasBodyAncestor)
+        {
+            nestedBodies.Add(registration);
+        }
+
         registration.Transform.AddWatcher(registration);
         jointsMayBuild |= unbuiltJoints.Count > 0;
         Adopt(body.GameObject, registration, isRoot: true);
@@ -35,6 +40,11 @@ internal sealed partial class PhysicsWorld
         body.Registration = null;
         body.StoreMotion(Vector3.Zero, Vector3.Zero);
         bodies.Remove(registration);
+        if (registration.HasBodyAncestor)
+        {
+            nestedBodies.Remove(registration);
+        }
+
         registration.Transform.RemoveWatcher(registration);
         if (disposed)
         {

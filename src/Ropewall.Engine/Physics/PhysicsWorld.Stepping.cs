@@ -142,7 +142,7 @@ internal sealed partial class PhysicsWorld
     private void PrepareStep()
     {
         // Layers are plain fields of objects, so a change shows only here; the pair filter needs it before the step.
-        colliders.Compact();
+        colliders.CompactIfSparse();
         foreach (var collider in colliders)
         {
             var layer = collider.GameObject.Layer;
@@ -240,27 +240,25 @@ internal sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
+        // One pass over every body, for the memory it touches is what a big scene's step waits on.
         foreach (var body in bodies)
         {
             body.WriteBack(force: false);
+            if (!body.HasBodyAncestor)
+            {
+                StampVersions(body);
+            }
         }
 
         // A body below another was moved along with its parent's write-back: put it back where it is.
-        foreach (var body in bodies)
+        foreach (var body in nestedBodies)
         {
-            if (body.HasBodyAncestor)
-            {
-                body.WriteBack(force: true);
-            }
+            body.WriteBack(force: true);
         }
 
-        foreach (var body in bodies)
+        foreach (var body in nestedBodies)
         {
-            body.TransformVersion = body.Transform.Version;
-            foreach (var collider in body.Colliders)
-            {
-                collider.TransformVersion = collider.Transform.Version;
-            }
+            StampVersions(body);
         }
 
         // What moved the bodies just now was this write-back.
@@ -270,6 +268,20 @@ internal sealed partial class PhysicsWorld
         }
 
         bodiesToSync.Clear();
+    }
+
+    /// <summary>
+    /// Notes the transforms' versions as the write-back left them, so that only game code's later moves count as
+    /// moves. No other body's write-back can change them after this: only a body's own ancestors move its transform,
+    /// and its colliders are never below another body.
+    /// </summary>
+    private static void StampVersions(BodyRegistration body)
+    {
+        body.TransformVersion = body.Transform.Version;
+        foreach (var collider in body.Colliders)
+        {
+            collider.TransformVersion = collider.Transform.Version;
+        }
     }
 
     /// <summary>

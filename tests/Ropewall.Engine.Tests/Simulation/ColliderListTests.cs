@@ -34,7 +34,7 @@ public sealed class ColliderListTests : IDisposable
         expected.Add(all[3]);
         Assert.Equal(expected, Visit(list));
 
-        list.Compact();
+        list.CompactIfSparse();
         Assert.Equal(expected, Visit(list));
 
         // After compaction the slots are new: removing by them must still take the right one.
