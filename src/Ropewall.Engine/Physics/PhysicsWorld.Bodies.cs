@@ -240,6 +240,19 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     public void Place(RigidBody body, Vector3 position, Quaternion rotation)
     {
+        Relocate(body, position, rotation);
+        DropContactsApart(body);
+    }
+
+    /// <summary>Places a body as <see cref="Place"/> does but drops every contact it had, as a move of a body does.</summary>
+    public void PlaceAnew(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        Relocate(body, position, rotation);
+        DropContacts(body);
+    }
+
+    private void Relocate(RigidBody body, Vector3 position, Quaternion rotation)
+    {
         body.Data.Position = position;
         if ((Quaternion)body.Orientation != rotation || body.MotionType == MotionType.Static)
         {
@@ -261,8 +274,6 @@ internal sealed partial class PhysicsWorld
                 }
             }
         }
-
-        DropContactsApart(body);
     }
 
     private static (Vector3 Position, Quaternion Rotation) RelativePose(BodyRegistration body, Transform transform)
