@@ -24,6 +24,16 @@ public sealed class Texture
         pixels = new byte[width * height * 4];
     }
 
+    // The pixels are made with the fill: until then the texture holds no memory for them.
+    private Texture(string name, int width, int height, Action<Texture> fill)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        pixels = [];
+        this.fill = fill;
+    }
+
     public string Name { get; }
 
     public int Width { get; private set; }
@@ -53,9 +63,9 @@ public sealed class Texture
     /// </summary>
     public static Texture Painted(string name, int width, int height, Action<Texture> fill)
     {
-        var texture = Blank(name, width, height);
-        texture.fill = fill;
-        return texture;
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new Texture(name, width, height, fill);
     }
 
     /// <summary>
@@ -177,6 +187,7 @@ public sealed class Texture
         {
             // Cleared first: the fill writes through this texture's own members.
             fill = null;
+            pixels = new byte[Width * Height * 4];
             pending(this);
         }
 
