@@ -334,8 +334,8 @@ internal sealed class BodyRegistration : IPlacementWatcher
             }
             else
             {
-                JitterBody.Position = moveTarget;
-                world.DropContacts(JitterBody);
+                // Jitter's own setter takes each shape out of the tree and puts it back at once.
+                world.PlaceAnew(JitterBody, moveTarget, JitterBody.Orientation);
             }
         }
 

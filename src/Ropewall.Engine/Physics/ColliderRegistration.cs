@@ -66,6 +66,9 @@ internal sealed class ColliderRegistration : IPlacementWatcher
     /// <summary>The shape was moved out of its room in the tree and waits to be put back.</summary>
     public bool Stray { get; set; }
 
+    /// <summary>Where it stands in the world's list of colliders; -1 while out of it.</summary>
+    public int ListSlot { get; set; } = -1;
+
     /// <summary>Waits in the world's list of static colliders to place again.</summary>
     public bool QueuedForSync { get; set; }
 

@@ -18,6 +18,11 @@ internal sealed partial class PhysicsWorld
         var registration = new BodyRegistration(this, body, jitterBody, nextBodyId++);
         body.Registration = registration;
         bodies.Add(registration);
+        if (registration.HasBodyAncestor)
+        {
+            nestedBodies.Add(registration);
+        }
+
         registration.Transform.AddWatcher(registration);
         jointsMayBuild |= unbuiltJoints.Count > 0;
         Adopt(body.GameObject, registration, isRoot: true);
@@ -35,6 +40,11 @@ internal sealed partial class PhysicsWorld
         body.Registration = null;
         body.StoreMotion(Vector3.Zero, Vector3.Zero);
         bodies.Remove(registration);
+        if (registration.HasBodyAncestor)
+        {
+            nestedBodies.Remove(registration);
+        }
+
         registration.Transform.RemoveWatcher(registration);
         if (disposed)
         {
@@ -230,6 +240,19 @@ internal sealed partial class PhysicsWorld
     /// </summary>
     public void Place(RigidBody body, Vector3 position, Quaternion rotation)
     {
+        Relocate(body, position, rotation);
+        DropContactsApart(body);
+    }
+
+    /// <summary>Places a body as <see cref="Place"/> does but drops every contact it had, as a move of a body does.</summary>
+    public void PlaceAnew(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        Relocate(body, position, rotation);
+        DropContacts(body);
+    }
+
+    private void Relocate(RigidBody body, Vector3 position, Quaternion rotation)
+    {
         body.Data.Position = position;
         if ((Quaternion)body.Orientation != rotation || body.MotionType == MotionType.Static)
         {
@@ -251,8 +274,6 @@ internal sealed partial class PhysicsWorld
                 }
             }
         }
-
-        DropContactsApart(body);
     }
 
     private static (Vector3 Position, Quaternion Rotation) RelativePose(BodyRegistration body, Transform transform)

@@ -53,7 +53,7 @@ internal sealed partial class PhysicsWorld
         SyncTransforms();
         if ((strayLayers & layerMask) != 0)
         {
-            SettleStrayShapes(wholeTree: false);
+            SettleStrayShapes();
         }
     }
 }

@@ -42,7 +42,7 @@ internal sealed partial class PhysicsWorld
         // Counters for the benchmarks' share of a frame spent in Jitter; nothing the game does reads them.
 #pragma warning disable RS0030
         var collisionStart = Stopwatch.GetTimestamp();
-        SettleStrayShapes(wholeTree: true);
+        SettleStrayShapes();
         narrowPhase.Run();
         var jitterStart = Stopwatch.GetTimestamp();
         world.Step(dt, multiThread: false);
@@ -142,6 +142,7 @@ internal sealed partial class PhysicsWorld
     private void PrepareStep()
     {
         // Layers are plain fields of objects, so a change shows only here; the pair filter needs it before the step.
+        colliders.CompactIfSparse();
         foreach (var collider in colliders)
         {
             var layer = collider.GameObject.Layer;
@@ -239,27 +240,25 @@ internal sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
+        // One pass over every body, for the memory it touches is what a big scene's step waits on.
         foreach (var body in bodies)
         {
             body.WriteBack(force: false);
+            if (!body.HasBodyAncestor)
+            {
+                StampVersions(body);
+            }
         }
 
         // A body below another was moved along with its parent's write-back: put it back where it is.
-        foreach (var body in bodies)
+        foreach (var body in nestedBodies)
         {
-            if (body.HasBodyAncestor)
-            {
-                body.WriteBack(force: true);
-            }
+            body.WriteBack(force: true);
         }
 
-        foreach (var body in bodies)
+        foreach (var body in nestedBodies)
         {
-            body.TransformVersion = body.Transform.Version;
-            foreach (var collider in body.Colliders)
-            {
-                collider.TransformVersion = collider.Transform.Version;
-            }
+            StampVersions(body);
         }
 
         // What moved the bodies just now was this write-back.
@@ -272,10 +271,25 @@ internal sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Puts the shapes that left their room back into the tree: one by one before a query, or before a step with
-    /// the tree's own pass over every shape, which costs less per shape and finds their new pairs on the way.
+    /// Notes the transforms' versions as the write-back left them, so that only game code's later moves count as
+    /// moves. No other body's write-back can change them after this: only a body's own ancestors move its transform,
+    /// and its colliders are never below another body.
     /// </summary>
-    private void SettleStrayShapes(bool wholeTree)
+    private static void StampVersions(BodyRegistration body)
+    {
+        body.TransformVersion = body.Transform.Version;
+        foreach (var collider in body.Colliders)
+        {
+            collider.TransformVersion = collider.Transform.Version;
+        }
+    }
+
+    /// <summary>
+    /// Puts the shapes that left their room back into the tree, with their new pairs, before a step or a query that
+    /// could find them. Only they are visited: every other shape's box is as Jitter's pass at the end of the last step
+    /// left it, or was refreshed when game code placed it.
+    /// </summary>
+    private void SettleStrayShapes()
     {
         if (strayShapes.Count == 0)
         {
@@ -286,15 +300,10 @@ internal sealed partial class PhysicsWorld
         foreach (var stray in strayShapes)
         {
             stray.Stray = false;
-            if (!wholeTree && stray.Shape is { RigidBody: not null } shape && ((IDynamicTreeProxy)shape).NodePtr >= 0)
+            if (stray.Shape is { RigidBody: not null } shape && ((IDynamicTreeProxy)shape).NodePtr >= 0)
             {
-                tree.Update(shape);
+                JitterTreeReinsert.Reinsert(tree, shape);
             }
-        }
-
-        if (wholeTree)
-        {
-            tree.Update(multiThread: false, StepDuration);
         }
 
         strayShapes.Clear();

@@ -23,7 +23,10 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem
     private readonly StaticRaySet staticRays = new();
     private readonly OrderedNarrowPhase narrowPhase;
     private readonly List<BodyRegistration> bodies = new();
-    private readonly List<ColliderRegistration> colliders = new();
+
+    /// <summary>The bodies below another body, in the order of <see cref="bodies"/>.</summary>
+    private readonly List<BodyRegistration> nestedBodies = new();
+    private readonly ColliderList colliders = new();
     private readonly List<ColliderRegistration> staticColliders = new();
     private readonly List<JointRegistration> joints = new();
     private readonly List<JointRegistration> unbuiltJoints = new();

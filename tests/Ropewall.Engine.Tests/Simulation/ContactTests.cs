@@ -160,6 +160,19 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void ABodyGameCodePutsAgainstAnotherTouchesItInTheNextStep()
+    {
+        var box = PhysicsScene.Box("Box", new Vector3(0, 0, 0), Vector3.One);
+        var recorder = box.AddComponent<ContactRecorder>();
+        var ball = PhysicsScene.Ball("Ball", new Vector3(30, 0, 0), gravity: false);
+        scene.Steps(2);
+
+        ball.Transform.Position = new Vector3(0.95f, 0, 0);
+        scene.Steps(1);
+        Assert.Equal(["begin Ball"], recorder.Events);
+    }
+
+    [Fact]
     public void ASolidAgainPairBeginsAgain()
     {
         var ground = PhysicsScene.Ground();
