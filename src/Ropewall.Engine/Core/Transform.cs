@@ -48,6 +48,14 @@ public class Transform : Component
         }
     }
 
+    /// <summary>Sets the local position and rotation at once: the node and its children are told of one move.</summary>
+    internal void SetLocalPose(Vector3 position, Quaternion rotation)
+    {
+        localPosition = position;
+        localRotation = Quaternion.Normalize(rotation);
+        MarkDirty();
+    }
+
     public Vector3 LocalScale
     {
         get => localScale;

@@ -398,8 +398,7 @@ internal sealed class BodyRegistration : IPlacementWatcher
         var parent = Transform.Parent;
         if (parent == null)
         {
-            Transform.LocalPosition = position;
-            Transform.LocalRotation = rotation;
+            Transform.SetLocalPose(position, rotation);
             return;
         }
 
@@ -411,8 +410,7 @@ internal sealed class BodyRegistration : IPlacementWatcher
             cachedParentVersion = parent.Version;
         }
 
-        Transform.LocalPosition = Vector3.Transform(position, parentInverse);
-        Transform.LocalRotation = parentInverseRotation * rotation;
+        Transform.SetLocalPose(Vector3.Transform(position, parentInverse), parentInverseRotation * rotation);
     }
 
     public void RefreshSoleShape()

@@ -51,11 +51,6 @@ internal sealed partial class PhysicsWorld
         CollisionTicks += jitterStart - collisionStart;
         JitterStepTicks += jitterEnd - jitterStart;
 
-        foreach (var body in bodies)
-        {
-            body.AfterStep();
-        }
-
         WriteBack();
         CollectContacts();
         overlaps.Finish(triggersBegan, triggersEnded);
@@ -117,7 +112,7 @@ internal sealed partial class PhysicsWorld
 
     public void QueueSync(BodyRegistration body)
     {
-        if (!body.QueuedForSync)
+        if (!body.QueuedForSync && !writingBack)
         {
             body.QueuedForSync = true;
             bodiesToSync.Add(body);
@@ -240,9 +235,12 @@ internal sealed partial class PhysicsWorld
 
     private void WriteBack()
     {
-        // One pass over every body, for the memory it touches is what a big scene's step waits on.
+        // One pass over every body, for the memory it touches is what a big scene's step waits on. The bodies' own
+        // moves here are not game code's, so they queue nothing to place again.
+        writingBack = true;
         foreach (var body in bodies)
         {
+            body.AfterStep();
             body.WriteBack(force: false);
             if (!body.HasBodyAncestor)
             {
@@ -261,13 +259,7 @@ internal sealed partial class PhysicsWorld
             StampVersions(body);
         }
 
-        // What moved the bodies just now was this write-back.
-        foreach (var body in bodiesToSync)
-        {
-            body.QueuedForSync = false;
-        }
-
-        bodiesToSync.Clear();
+        writingBack = false;
     }
 
     /// <summary>

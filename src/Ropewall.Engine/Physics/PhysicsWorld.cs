@@ -46,6 +46,7 @@ internal sealed partial class PhysicsWorld : IPhysicsSystem
     private int nextBodyId = 1;
     private int nextGroup = 1;
     private bool jointsMayBuild;
+    private bool writingBack;
     private int strayLayers;
     private bool disposed;
 
