@@ -234,7 +234,7 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
             return;
         }
 
-        var font = fonts.For(text.EffectiveFont?.Path ?? fallbackFontPath, pixelSize);
+        var fontPath = text.EffectiveFont?.Path ?? fallbackFontPath;
         var tint = RaylibConvert.ToRaylib(color);
         var rotation = map.ScreenRotation;
         for (var l = 0; l < lines.Count; l++)
@@ -246,6 +246,7 @@ public sealed class CanvasPainter : IRaylibPainter, IDisposable
             }
 
             var content = text.text.AsSpan(line.Start, line.Length);
+            var font = fonts.For(fontPath, pixelSize, content);
             var needed = Encoding.UTF8.GetMaxByteCount(content.Length) + 1;
             if (utf8.Length < needed)
             {

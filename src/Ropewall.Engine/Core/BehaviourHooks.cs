@@ -31,30 +31,27 @@ internal static class BehaviourHookCache
 
     private const DynamicallyAccessedMemberTypes Methods = DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
 
+    // One look at the type's methods rather than one per hook: reflection is slow in the native build, and the
+    // scene set-up meets dozens of behaviour types before the first frame.
     private static BehaviourHooks Scan([DynamicallyAccessedMembers(Methods)] Type type)
     {
         var hooks = BehaviourHooks.None;
-        if (Overrides(type, "OnPhysicsStep"))
+        foreach (var method in type.GetMethods(BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public))
         {
-            hooks |= BehaviourHooks.PhysicsStep;
-        }
+            if (method.DeclaringType == typeof(Behaviour) || method.GetParameters().Length != 0)
+            {
+                continue;
+            }
 
-        if (Overrides(type, "OnFrame"))
-        {
-            hooks |= BehaviourHooks.Frame;
-        }
-
-        if (Overrides(type, "OnLateFrame"))
-        {
-            hooks |= BehaviourHooks.LateFrame;
+            hooks |= method.Name switch
+            {
+                "OnPhysicsStep" => BehaviourHooks.PhysicsStep,
+                "OnFrame" => BehaviourHooks.Frame,
+                "OnLateFrame" => BehaviourHooks.LateFrame,
+                _ => BehaviourHooks.None,
+            };
         }
 
         return hooks;
-    }
-
-    private static bool Overrides([DynamicallyAccessedMembers(Methods)] Type type, string name)
-    {
-        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
-        return method != null && method.DeclaringType != typeof(Behaviour);
     }
 }

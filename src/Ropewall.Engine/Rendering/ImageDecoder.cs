@@ -14,6 +14,47 @@ public static class ImageDecoder
     /// </summary>
     public static bool TryDecode(byte[] data, Texture texture, out string error)
     {
+        if (!TryDecode(data, out var width, out var height, out var rgba, out error))
+        {
+            return false;
+        }
+
+        texture.SetPixels(width, height, rgba);
+        return true;
+    }
+
+    /// <summary>
+    /// Decodes <paramref name="data"/> into four bytes a pixel, top row first. Safe on any thread. On any failure
+    /// <paramref name="error"/> says why.
+    /// </summary>
+    public static bool TryDecode(byte[] data, out int width, out int height, out byte[] rgba, out string error)
+    {
+        rgba = [];
+        if (!TryReadSize(data, out width, out height, out error))
+        {
+            return false;
+        }
+
+        try
+        {
+            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
+            (width, height, rgba) = (image.Width, image.Height, image.Data);
+            return true;
+        }
+        catch (Exception e) when (IsDecodeFailure(e))
+        {
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// The picture's size from its header, without decoding it; false, with <paramref name="error"/> saying why,
+    /// when the header is not one the decoder reads or the size is beyond <see cref="MaxSide"/>.
+    /// </summary>
+    public static bool TryReadSize(byte[] data, out int width, out int height, out string error)
+    {
+        (width, height) = (0, 0);
         if (JpegSegments.LooksLikeJpeg(data) && !JpegSegments.AreWhole(data, out error))
         {
             return false;
@@ -21,31 +62,30 @@ public static class ImageDecoder
 
         try
         {
-            using (var header = new MemoryStream(data, writable: false))
+            using var header = new MemoryStream(data, writable: false);
+            if (ImageInfo.FromStream(header) is not { } info)
             {
-                if (ImageInfo.FromStream(header) is not { } info)
-                {
-                    error = "not a picture that can be decoded";
-                    return false;
-                }
-
-                if (info.Width is <= 0 or > MaxSide || info.Height is <= 0 or > MaxSide)
-                {
-                    error = $"a picture of {info.Width}×{info.Height} is beyond {MaxSide}×{MaxSide}";
-                    return false;
-                }
+                error = "not a picture that can be decoded";
+                return false;
             }
 
-            var image = ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
-            texture.SetPixels(image.Width, image.Height, image.Data);
+            if (info.Width is <= 0 or > MaxSide || info.Height is <= 0 or > MaxSide)
+            {
+                error = $"a picture of {info.Width}×{info.Height} is beyond {MaxSide}×{MaxSide}";
+                return false;
+            }
+
+            (width, height) = (info.Width, info.Height);
             error = "";
             return true;
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException
-                                       or IOException or OverflowException)
+        catch (Exception e) when (IsDecodeFailure(e))
         {
             error = e.Message;
             return false;
         }
     }
+
+    private static bool IsDecodeFailure(Exception e) =>
+        e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NotSupportedException or IOException or OverflowException;
 }

@@ -4,11 +4,14 @@ namespace Ropewall.Engine;
 /// A picture held as pixels in memory (a sprite sheet, a flag, a decoded download, a video's current frame):
 /// four bytes (red, green, blue, alpha) per pixel, row by row from the top row down, each row left to right,
 /// the order the decoders hand and the GPU takes. Pixel coordinates count rows from the bottom, as sprite parts
-/// do. The backend uploads it again whenever <see cref="Version"/> changes. Main thread only, once shown.
+/// do. The backend uploads it again whenever <see cref="Version"/> changes. A texture can be made with its size
+/// known and its pixels put in the first time they are read or changed (<see cref="Painted"/>), so a picture that
+/// is never shown costs nothing. Main thread only, once shown.
 /// </summary>
 public sealed class Texture
 {
     private byte[] pixels;
+    private Action<Texture>? fill;
 
     /// <summary>A fully transparent texture of the given size; 0 × 0 until something is put in it.</summary>
     public Texture(string name, int width = 0, int height = 0)
@@ -21,6 +24,16 @@ public sealed class Texture
         pixels = new byte[width * height * 4];
     }
 
+    // The pixels are made with the fill: until then the texture holds no memory for them.
+    private Texture(string name, int width, int height, Action<Texture> fill)
+    {
+        Name = name;
+        Width = width;
+        Height = height;
+        pixels = [];
+        this.fill = fill;
+    }
+
     public string Name { get; }
 
     public int Width { get; private set; }
@@ -28,7 +41,10 @@ public sealed class Texture
     public int Height { get; private set; }
 
     /// <summary>Width × height × 4 bytes, top row first.</summary>
-    public ReadOnlySpan<byte> Pixels => pixels;
+    public ReadOnlySpan<byte> Pixels => Filled();
+
+    /// <summary>Whether the pixels are in: false only for a <see cref="Painted"/> texture not yet read or changed.</summary>
+    public bool IsFilled => fill == null;
 
     /// <summary>Grows by one with every change of the pixels or the size.</summary>
     public int Version { get; private set; }
@@ -39,6 +55,46 @@ public sealed class Texture
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
         return new(name, width, height);
+    }
+
+    /// <summary>
+    /// A texture of the given size, transparent until <paramref name="fill"/> puts its pixels in, which it does once,
+    /// the first time anything reads or changes them.
+    /// </summary>
+    public static Texture Painted(string name, int width, int height, Action<Texture> fill)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        return new Texture(name, width, height, fill);
+    }
+
+    /// <summary>
+    /// A texture of the picture's size, read from its header now, whose pixels decode on a worker thread from now
+    /// on; the first read or change waits for them. Throws <see cref="InvalidDataException"/> naming
+    /// <paramref name="name"/> when the header is not one the decoder reads. A picture damaged past its header is
+    /// logged as an error when first read and stays transparent.
+    /// </summary>
+    public static Texture DecodeInBackground(string name, byte[] encoded)
+    {
+        if (!ImageDecoder.TryReadSize(encoded, out var width, out var height, out var error))
+        {
+            throw new InvalidDataException($"'{name}' is not a picture that can be read: {error}");
+        }
+
+        var decoding = Task.Run(() => ImageDecoder.TryDecode(encoded, out var w, out var h, out var rgba, out var failure)
+            ? (w, h, rgba, (string?)null)
+            : (0, 0, rgba, failure));
+        return Painted(name, width, height, texture =>
+        {
+            var (decodedWidth, decodedHeight, rgba, failure) = decoding.Result;
+            if (failure != null)
+            {
+                Log.Error($"'{name}' is not a picture that can be read: {failure}; it shows transparent.");
+                return;
+            }
+
+            texture.SetPixels(decodedWidth, decodedHeight, rgba);
+        });
     }
 
     /// <summary>
@@ -61,6 +117,7 @@ public sealed class Texture
     {
         ArgumentOutOfRangeException.ThrowIfNegative(width);
         ArgumentOutOfRangeException.ThrowIfNegative(height);
+        Filled();
         if (width == Width && height == Height)
         {
             return;
@@ -80,6 +137,7 @@ public sealed class Texture
             throw new ArgumentException($"A frame of {Width}×{Height} needs {Width * Height * 4} bytes, not {frame.Length}.", nameof(frame));
         }
 
+        Filled();
         var old = pixels;
         pixels = frame;
         Version++;
@@ -94,6 +152,7 @@ public sealed class Texture
             throw new ArgumentException($"{width}×{height} pixels need {width * height * 4} bytes, not {rgba.Length}.", nameof(rgba));
         }
 
+        Filled();
         Width = width;
         Height = height;
         pixels = rgba;
@@ -104,6 +163,7 @@ public sealed class Texture
     public Color32 GetPixel(int x, int y)
     {
         var i = IndexOf(x, y);
+        Filled();
         return new Color32(pixels[i], pixels[i + 1], pixels[i + 2], pixels[i + 3]);
     }
 
@@ -111,6 +171,7 @@ public sealed class Texture
     public void SetPixel(int x, int y, Color32 color)
     {
         var i = IndexOf(x, y);
+        Filled();
         pixels[i] = color.R;
         pixels[i + 1] = color.G;
         pixels[i + 2] = color.B;
@@ -119,6 +180,19 @@ public sealed class Texture
     }
 
     public override string ToString() => Name;
+
+    private byte[] Filled()
+    {
+        if (fill is { } pending)
+        {
+            // Cleared first: the fill writes through this texture's own members.
+            fill = null;
+            pixels = new byte[Width * Height * 4];
+            pending(this);
+        }
+
+        return pixels;
+    }
 
     private int IndexOf(int x, int y)
     {

@@ -19,8 +19,9 @@ public sealed class SpriteAtlas
     public IReadOnlyList<Sprite> Sprites { get; }
 
     /// <summary>
-    /// Reads an atlas file and its picture; throws <see cref="InvalidDataException"/> naming the file and what
-    /// is wrong when either is missing or damaged.
+    /// Reads an atlas file and its picture's header; throws <see cref="InvalidDataException"/> naming the file and
+    /// what is wrong when either is missing or damaged. The picture's pixels decode in the background (see
+    /// <see cref="Texture.DecodeInBackground"/>).
     /// </summary>
     public static SpriteAtlas Load(string path)
     {
@@ -38,7 +39,8 @@ public sealed class SpriteAtlas
             throw textureField.Fail($"names a picture that cannot be read, '{picturePath}': {e.Message.TrimEnd('.')}");
         }
 
-        var texture = Texture.Decode(picturePath, encoded);
+        // The picture decodes while the game starts: what shows on the first frame does not wait for it.
+        var texture = Texture.DecodeInBackground(picturePath, encoded);
         var entries = root["sprites"].Items();
         var sprites = new List<Sprite>(entries.Count);
         foreach (var entry in entries)

@@ -70,16 +70,15 @@ public sealed class PixelPainter
             return;
         }
 
-        var copy = points.ToArray();
-        var min = copy[0];
-        var max = copy[0];
-        foreach (var p in copy)
+        var min = points[0];
+        var max = points[0];
+        foreach (var p in points)
         {
             min = Vector2.Min(min, p);
             max = Vector2.Max(max, p);
         }
 
-        Paint(min.X, min.Y, max.X, max.Y, color, p => Inside(copy, p));
+        PaintOutline(points, min, max, color);
     }
 
     /// <summary>A star of <paramref name="tips"/> points, the first pointing up after turning by <paramref name="degrees"/> clockwise.</summary>
@@ -181,20 +180,68 @@ public sealed class PixelPainter
         return count;
     }
 
-    private static bool Inside(Vector2[] polygon, Vector2 p)
+    /// <summary>
+    /// Fills an outline by the even-odd rule with the samples <see cref="Paint"/> would take, a row of samples at a
+    /// time: the row meets each edge it crosses at one point, and a sample is inside when an odd number of those
+    /// points lie to its right. Each point is worked out by the same sums as a sample-by-sample test would, so the
+    /// result is the same, pixel for pixel.
+    /// </summary>
+    private void PaintOutline(ReadOnlySpan<Vector2> polygon, Vector2 min, Vector2 max, Color color)
     {
-        var inside = false;
-        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        var left = Math.Max(0, (int)MathF.Floor(min.X * scale));
+        var right = Math.Min((int)region.Width, (int)MathF.Ceiling(max.X * scale));
+        var top = Math.Max(0, (int)MathF.Floor(min.Y * scale));
+        var bottom = Math.Min((int)region.Height, (int)MathF.Ceiling(max.Y * scale));
+        if (right <= left)
         {
-            var a = polygon[i];
-            var b = polygon[j];
-            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < ((b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y)) + a.X)
-            {
-                inside = !inside;
-            }
+            return;
         }
 
-        return inside;
+        Span<float> crossings = polygon.Length <= 64 ? stackalloc float[polygon.Length] : new float[polygon.Length];
+        Span<int> hits = right - left <= 512 ? stackalloc int[right - left] : new int[right - left];
+        for (var row = top; row < bottom; row++)
+        {
+            hits.Clear();
+            for (var sy = 0; sy < Samples; sy++)
+            {
+                var y = (row + ((sy + 0.5f) / Samples)) / scale;
+                var count = 0;
+                for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+                {
+                    var a = polygon[i];
+                    var b = polygon[j];
+                    if ((a.Y > y) != (b.Y > y))
+                    {
+                        crossings[count++] = ((b.X - a.X) * (y - a.Y) / (b.Y - a.Y)) + a.X;
+                    }
+                }
+
+                var sorted = crossings[..count];
+                sorted.Sort();
+                var passed = 0;
+                for (var column = left; column < right; column++)
+                {
+                    for (var sx = 0; sx < Samples; sx++)
+                    {
+                        var x = (column + ((sx + 0.5f) / Samples)) / scale;
+                        while (passed < count && sorted[passed] <= x)
+                        {
+                            passed++;
+                        }
+
+                        hits[column - left] += (count - passed) & 1;
+                    }
+                }
+            }
+
+            for (var column = left; column < right; column++)
+            {
+                if (hits[column - left] > 0)
+                {
+                    Blend(column, row, color, hits[column - left] / (float)(Samples * Samples));
+                }
+            }
+        }
     }
 
     private void Paint(float minX, float minY, float maxX, float maxY, Color color, Func<Vector2, bool> covers)

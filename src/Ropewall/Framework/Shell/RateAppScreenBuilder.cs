@@ -76,13 +76,13 @@ public static class RateAppScreenBuilder
         return card;
     }
 
-    /// <summary>A filled five-pointed star and its outline, white, to be tinted.</summary>
+    /// <summary>A filled five-pointed star and its outline, white, to be tinted; painted when the box first shows.</summary>
     private static (Sprite Fill, Sprite Outline) StarSprites()
     {
-        var fill = Texture.Blank("Star", StarPixels, StarPixels);
-        new PixelPainter(fill, new Rect(0, 0, StarPixels, StarPixels), StarPixels / 10f).Star(5, 5.3f, 4.8f, Color.White);
-        var outline = Texture.Blank("StarOutline", StarPixels, StarPixels);
-        new PixelPainter(outline, new Rect(0, 0, StarPixels, StarPixels), StarPixels / 10f).StarOutline(5, 5.3f, 4.8f, 0.45f, Color.White);
+        var fill = Texture.Painted("Star", StarPixels, StarPixels, static t =>
+            new PixelPainter(t, new Rect(0, 0, StarPixels, StarPixels), StarPixels / 10f).Star(5, 5.3f, 4.8f, Color.White));
+        var outline = Texture.Painted("StarOutline", StarPixels, StarPixels, static t =>
+            new PixelPainter(t, new Rect(0, 0, StarPixels, StarPixels), StarPixels / 10f).StarOutline(5, 5.3f, 4.8f, 0.45f, Color.White));
         return (Sprite.FromTexture("Star", fill), Sprite.FromTexture("StarOutline", outline));
     }
 }

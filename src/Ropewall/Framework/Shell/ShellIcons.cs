@@ -59,10 +59,10 @@ public static class ShellIcons
         p.Polygon([new(2.6f, 3.6f), new(5.4f, 1.5f), new(5.4f, 8.5f), new(2.6f, 6.4f)], Color.White);
     }
 
+    /// <summary>Painted when the icon first shows.</summary>
     private static Sprite Draw(string name, Action<PixelPainter> draw)
     {
-        var texture = Texture.Blank(name, Pixels, Pixels);
-        draw(new PixelPainter(texture, new Rect(0, 0, Pixels, Pixels), Pixels / 10f));
+        var texture = Texture.Painted(name, Pixels, Pixels, t => draw(new PixelPainter(t, new Rect(0, 0, Pixels, Pixels), Pixels / 10f)));
         return Sprite.FromTexture(name, texture);
     }
 }

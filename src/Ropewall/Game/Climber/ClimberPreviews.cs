@@ -6,7 +6,7 @@ using Ropewall.Framework.Names;
 
 namespace Ropewall.Game.Climber;
 
-/// <summary>Pictures of the climber in each skin, named by the skin's number with two digits ("00", "01" …).</summary>
+/// <summary>Pictures of the climber in each skin, named by the skin's number with two digits ("00", "01" …), painted when first shown.</summary>
 public static class ClimberPreviews
 {
     private const int Size = 128;
@@ -23,10 +23,11 @@ public static class ClimberPreviews
     }
 
     /// <summary>The climber hanging with its limbs spread, in a square of 128 pixels, on a clear ground.</summary>
-    public static Sprite Draw(ClimberSkin skin, ClimberSettings climber, string name)
+    public static Sprite Draw(ClimberSkin skin, ClimberSettings climber, string name) =>
+        Sprite.FromTexture(name, Texture.Painted(name, Size, Size, t => Paint(new PixelPainter(t, new Rect(0, 0, Size, Size), Size / 32f), skin, climber)));
+
+    private static void Paint(PixelPainter p, ClimberSkin skin, ClimberSettings climber)
     {
-        var texture = Texture.Blank(name, Size, Size);
-        var p = new PixelPainter(texture, new Rect(0, 0, Size, Size), Size / 32f);
         var rope = climber.RopeColor;
         var limb = skin.Limb;
         (Vector2 Anchor, Vector2 End)[] limbs =
@@ -49,6 +50,5 @@ public static class ClimberPreviews
         p.Disc(14.6f, 8f, 0.6f, climber.FaceColor);
         p.Disc(17.4f, 8f, 0.6f, climber.FaceColor);
         p.Rectangle(14.8f, 10f, 2.4f, 0.6f, climber.FaceColor);
-        return Sprite.FromTexture(name, texture);
     }
 }

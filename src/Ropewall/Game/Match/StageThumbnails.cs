@@ -8,7 +8,8 @@ namespace Ropewall.Game.Match;
 
 /// <summary>
 /// A small picture of each level drawn from its content: the sky, the walls by kind and the climbers' starting
-/// places (the player's in orange, the rivals' in red), named "Stage_" and the level's number with two digits.
+/// places (the player's in orange, the rivals' in red), named "Stage_" and the level's number with two digits,
+/// painted when it first shows.
 /// </summary>
 public static class StageThumbnails
 {
@@ -33,8 +34,11 @@ public static class StageThumbnails
     public static Sprite Draw(LevelData level, int number)
     {
         var name = "Stage_" + number.ToString("D2", CultureInfo.InvariantCulture);
-        var texture = Texture.Blank(name, Width, Height);
-        var p = new PixelPainter(texture, new Rect(0, 0, Width, Height), 1f);
+        return Sprite.FromTexture(name, Texture.Painted(name, Width, Height, t => Paint(new PixelPainter(t, new Rect(0, 0, Width, Height), 1f), level)));
+    }
+
+    private static void Paint(PixelPainter p, LevelData level)
+    {
         p.Fill(Sky);
 
         var (min, max) = Bounds(level);
@@ -57,7 +61,6 @@ public static class StageThumbnails
 
         var player = ToPicture(level.LocalPlayer);
         p.Disc(player.X, player.Y, radius, Player);
-        return Sprite.FromTexture(name, texture);
     }
 
     private static Color Colour(WallKind kind) => kind switch
