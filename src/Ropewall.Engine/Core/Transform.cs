@@ -14,8 +14,16 @@ public class Transform : Component
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
+    private Vector3 lossyScale = Vector3.One;
+
+    // Each derived value is worked out when it is first read after a change, and kept until the next change of
+    // this node or a parent: hooks read positions far more often than they move nodes.
     private bool worldDirty = true;
+    private bool inverseDirty = true;
+    private bool rotationDirty = true;
+    private bool scaleDirty = true;
     private IPlacementWatcher? watcher;
     private List<IPlacementWatcher>? moreWatchers;
 
@@ -86,7 +94,12 @@ public class Transform : Component
     {
         get
         {
-            Refresh();
+            if (rotationDirty)
+            {
+                worldRotation = parent == null ? localRotation : Quaternion.Normalize(parent.Rotation * localRotation);
+                rotationDirty = false;
+            }
+
             return worldRotation;
         }
         set => LocalRotation = parent == null ? value : Quaternion.Inverse(parent.Rotation) * value;
@@ -99,7 +112,19 @@ public class Transform : Component
     }
 
     /// <summary>Scale of the node in the world, ignoring any shear that rotated parents introduce.</summary>
-    public Vector3 LossyScale => parent == null ? localScale : parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            if (scaleDirty)
+            {
+                lossyScale = parent == null ? localScale : parent.LossyScale * localScale;
+                scaleDirty = false;
+            }
+
+            return lossyScale;
+        }
+    }
 
     public Matrix4x4 LocalToWorldMatrix
     {
@@ -126,8 +151,13 @@ public class Transform : Component
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorldMatrix, out var inverse);
-        return Vector3.Transform(world, inverse);
+        if (inverseDirty)
+        {
+            Matrix4x4.Invert(LocalToWorldMatrix, out worldToLocal);
+            inverseDirty = false;
+        }
+
+        return Vector3.Transform(world, worldToLocal);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -259,7 +289,16 @@ public class Transform : Component
         else
         {
             parent.children.Remove(this);
+
+            // A destroyed node keeps the world placement it had; only the scale of it and its subtree is read
+            // afresh, without the parent.
+            if (!worldDirty)
+            {
+                _ = Rotation;
+            }
+
             parent = null;
+            ForgetLossyScale();
         }
     }
 
@@ -319,6 +358,9 @@ public class Transform : Component
     {
         Version++;
         worldDirty = true;
+        inverseDirty = true;
+        rotationDirty = true;
+        scaleDirty = true;
         if (watcher != null)
         {
             watcher.PlacementChanged();
@@ -337,6 +379,15 @@ public class Transform : Component
         }
     }
 
+    private void ForgetLossyScale()
+    {
+        scaleDirty = true;
+        foreach (var child in children)
+        {
+            child.ForgetLossyScale();
+        }
+    }
+
     private void Refresh()
     {
         if (!worldDirty)
@@ -345,17 +396,7 @@ public class Transform : Component
         }
 
         var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
-        if (parent == null)
-        {
-            localToWorld = local;
-            worldRotation = localRotation;
-        }
-        else
-        {
-            localToWorld = local * parent.LocalToWorldMatrix;
-            worldRotation = Quaternion.Normalize(parent.Rotation * localRotation);
-        }
-
+        localToWorld = parent == null ? local : local * parent.LocalToWorldMatrix;
         worldDirty = false;
     }
 }

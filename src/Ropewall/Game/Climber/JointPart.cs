@@ -61,9 +61,10 @@ public sealed class JointPart : Behaviour
         }
     }
 
-    protected override void OnFrame()
+    /// <summary>Brings the line this segment draws, if it draws one, to where its points are now.</summary>
+    public void UpdateLine()
     {
-        if (lineRenderer == null || !lineRenderer.Enabled || lineRenderTargets == null)
+        if (!IsActiveAndEnabled || lineRenderer == null || !lineRenderer.Enabled || lineRenderTargets == null)
         {
             return;
         }

@@ -161,6 +161,16 @@ public sealed class Rope : Behaviour
         }
     }
 
+    // The rope updates its segments' lines itself: of its many segments one or two draw, and a frame hook on
+    // every segment would be a call each frame for nothing.
+    protected override void OnFrame()
+    {
+        foreach (var part in parts)
+        {
+            part.UpdateLine();
+        }
+    }
+
     private Transform RequiredAnchor => anchor ?? throw new InvalidOperationException($"The rope '{Name}' has no anchor.");
 
     private Transform RequiredTarget => targetModel ?? throw new InvalidOperationException($"The rope '{Name}' has no limb node.");

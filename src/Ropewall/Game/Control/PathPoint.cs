@@ -19,6 +19,12 @@ public sealed class PathPoint : Component
 
     public int F => G + H;
 
+    /// <summary>The number of the last search that opened this point.</summary>
+    internal int OpenedIn { get; set; }
+
+    /// <summary>The number of the last search that closed this point.</summary>
+    internal int ClosedIn { get; set; }
+
     public List<PathPoint> ConnectedPoints => connectedPoints;
 
     public void AddConnectedPoint(PathPoint value)

@@ -28,8 +28,11 @@ public sealed class PlayerPath : Component
 
     private const int WallMask = 1 << Layers.Wall;
 
+    // Every search marks the points it opens and closes with a number of its own, so that asking whether a point
+    // is open or closed costs nothing; the number is shared by all graphs in case two of them hold one point.
+    private static int lastSearch;
+
     private readonly List<PathPoint> open = new();
-    private readonly List<PathPoint> closed = new();
 
     public PathPoint[] PathPoints
     {
@@ -73,7 +76,6 @@ public sealed class PlayerPath : Component
 
         pathPoints = copies;
         open.Capacity = Math.Max(open.Capacity, copies.Length + 2);
-        closed.Capacity = Math.Max(closed.Capacity, copies.Length + 2);
         pointStart?.connectedPoints.EnsureCapacity(copies.Length);
         pointEnd?.connectedPoints.EnsureCapacity(copies.Length);
     }
@@ -90,9 +92,10 @@ public sealed class PlayerPath : Component
         UpdateConnectedPoints(start);
         UpdateConnectedPoints(end);
 
+        var search = Interlocked.Increment(ref lastSearch);
         open.Clear();
-        closed.Clear();
         open.Add(start);
+        start.OpenedIn = search;
         start.Parent = null;
 
         // A chain left by an earlier search must not pass for a route when the end cannot be reached now.
@@ -107,17 +110,17 @@ public sealed class PlayerPath : Component
             }
 
             open.Remove(current);
-            closed.Add(current);
+            current.ClosedIn = search;
             var currentPosition = current.Transform.Position;
             foreach (var neighbour in current.connectedPoints)
             {
-                if (closed.Contains(neighbour))
+                if (neighbour.ClosedIn == search)
                 {
                     continue;
                 }
 
                 var step = (int)Vector3.Distance(neighbour.Transform.Position, currentPosition);
-                if (open.Contains(neighbour))
+                if (neighbour.OpenedIn == search)
                 {
                     if (current.G + step < neighbour.G)
                     {
@@ -128,6 +131,7 @@ public sealed class PlayerPath : Component
                 else
                 {
                     open.Add(neighbour);
+                    neighbour.OpenedIn = search;
                     neighbour.Parent = current;
                     neighbour.G = current.G + step;
                     neighbour.H = (int)Vector3.Distance(neighbour.Transform.Position, posEnd);

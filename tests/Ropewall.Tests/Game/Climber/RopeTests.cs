@@ -33,6 +33,24 @@ public class RopeTests
     }
 
     [Fact]
+    public void WholeRopeDrawsOneLineFromTheLimbEndBackToTheAnchorWhereItsSegmentsAreThisFrame()
+    {
+        using var scene = new ClimberScene(ClimberScene.Shipped with { SegmentCount = 10 });
+        var player = scene.Spawn(Vector3.Zero);
+        scene.Run(1);
+        var hand = player.grabbables[0];
+        var rope = player.armLeft!;
+        hand.Grab(true);
+        hand.Transform.Position = rope.Anchor!.Position + new Vector3(-1.2f, 0.9f, 0f);
+        scene.Run(2);
+
+        var drawing = rope.parts.Where(p => p.lineRenderer is { IsVisible: true }).ToArray();
+        var line = Assert.Single(drawing).lineRenderer!;
+        Assert.Same(rope.parts[^1], drawing[0]);
+        Assert.Equal(rope.parts.Reverse().Select(p => p.Transform.Position), line.Positions.ToArray());
+    }
+
+    [Fact]
     public void CutTenSegmentRopeKeepsAFiveSegmentStumpThatDrawsItself()
     {
         using var scene = new ClimberScene(ClimberScene.Shipped with { SegmentCount = 10 });

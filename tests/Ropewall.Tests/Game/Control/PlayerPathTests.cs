@@ -66,6 +66,21 @@ public sealed class PlayerPathTests : IDisposable
     }
 
     [Fact]
+    public void APointOnceClosedKeepsTheRouteItWasClosedWithThoughACheaperOneTurnsUpLater()
+    {
+        // Costs are truncated: the near point costs 1 from the start and the far one 1 more from it, 2 in all,
+        // below the 3 of the direct step, yet the far point is closed first on an equal F and stays as it was.
+        PathGraphFixture.AddWall(new Vector2(6f, 0.95f), new Vector2(0.1f, 0.3f));
+        var far = new Vector2(3.9f, 0f);
+        var end = far + (5.15f * new Vector2(MathF.Cos(MathF.PI / 12f), MathF.Sin(MathF.PI / 12f)));
+        graph.SetWaypoints(far, new Vector2(1.95f, 0f));
+
+        var path = graph.Find(Vector2.Zero, end);
+
+        Assert.Equal([P(0, 0), new Vector3(far, 0), new Vector3(end, 0)], path);
+    }
+
+    [Fact]
     public void AnOpenPointWithNoCostGivesWayToTheNextOne()
     {
         // Every step to and from the near waypoint is shorter than 1 unit, so its F is 0 and the far one is taken.
