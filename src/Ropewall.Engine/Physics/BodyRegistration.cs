@@ -27,10 +27,6 @@ internal sealed class BodyRegistration : IPlacementWatcher
     private Vector3 lastFinitePosition;
     private Quaternion lastFiniteRotation;
     private bool reportedRecovery;
-    private Transform? cachedParent;
-    private int cachedParentVersion;
-    private Matrix4x4 parentInverse;
-    private Quaternion parentInverseRotation;
 
     public BodyRegistration(PhysicsWorld world, Rigidbody body, RigidBody jitterBody, int id)
     {
@@ -375,8 +371,7 @@ internal sealed class BodyRegistration : IPlacementWatcher
 
     /// <summary>
     /// Writes the body's pose to its transform, unless neither moved since the last write; a non-finite pose is never
-    /// written, the body is recovered instead. The parent's inverse is kept while the parent stays put, since rope
-    /// segments share theirs.
+    /// written, the body is recovered instead.
     /// </summary>
     public void WriteBack(bool force)
     {
@@ -402,15 +397,8 @@ internal sealed class BodyRegistration : IPlacementWatcher
             return;
         }
 
-        if (parent != cachedParent || parent.Version != cachedParentVersion)
-        {
-            Matrix4x4.Invert(parent.LocalToWorldMatrix, out parentInverse);
-            parentInverseRotation = Quaternion.Inverse(parent.Rotation);
-            cachedParent = parent;
-            cachedParentVersion = parent.Version;
-        }
-
-        Transform.SetLocalPose(Vector3.Transform(position, parentInverse), parentInverseRotation * rotation);
+        // The parent keeps its own inverse while it stays put, so rope segments sharing one pay for it once.
+        Transform.SetLocalPose(parent.InverseTransformPoint(position), Quaternion.Inverse(parent.Rotation) * rotation);
     }
 
     public void RefreshSoleShape()
