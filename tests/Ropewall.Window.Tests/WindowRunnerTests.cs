@@ -47,8 +47,9 @@ public sealed class WindowRunnerTests
     }
 
     /// <summary>
-    /// Taps Escape, waits some frames, then presses the window's close button. The tap repeats until it is seen: on a
-    /// display that has just started, the first key can arrive before the window takes keyboard focus.
+    /// Gives the window keyboard focus and taps Escape, waits some frames, then presses the window's close button. The
+    /// virtual display has no window manager to give focus, and without it a tap was now and then never seen; the tap
+    /// still repeats until it is seen.
     /// </summary>
     private sealed class EscapeThenClose : Behaviour
     {
@@ -66,7 +67,7 @@ public sealed class WindowRunnerTests
             frames++;
             if (!EscapeSeen && frames % 30 == 3)
             {
-                using var tap = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--sync", "--name", GameInfo.Title, "key", "--window", "%1", "Escape" } })!;
+                using var tap = Process.Start(new ProcessStartInfo("xdotool") { ArgumentList = { "search", "--sync", "--name", GameInfo.Title, "windowfocus", "--sync", "%1", "key", "--window", "%1", "Escape" } })!;
                 ChildProcess.WaitForExit(tap, "xdotool's Escape key");
             }
 
