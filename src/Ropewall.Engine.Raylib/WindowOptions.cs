@@ -15,6 +15,6 @@ public sealed record WindowOptions
     /// <summary>Frames per second the loop holds, 0 uncapped; none keeps the engine's target frame rate.</summary>
     public int? TargetFps { get; init; }
 
-    /// <summary>Four-sample anti-aliasing of the 3D scene.</summary>
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>Four-sample anti-aliasing of the 3D scene; by default where a graphics card draws.</summary>
+    public bool Antialiasing { get; init; } = GraphicsCard.Likely;
 }
