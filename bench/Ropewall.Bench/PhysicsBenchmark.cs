@@ -1,11 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Jitter2;
-using Jitter2.Collision;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
-using Jitter2.Dynamics.Constraints;
-using Jitter2.LinearMath;
 using Ropewall.Engine;
 
 namespace Ropewall.Bench;
@@ -19,18 +13,13 @@ namespace Ropewall.Bench;
 public sealed class PhysicsBenchmark : IBenchmark
 {
     private const int Climbers = 5;
-    private const int Ropes = 4;
-    private const int SegmentsPerRope = 12;
-    private const int JointedSegments = 10;
-    private const float SegmentSpacing = 0.25f;
-    private const float SegmentRadius = 0.1f;
-    private const float TorsoRadius = 0.4f;
-    private const float HeadRadius = 0.3f;
-    private const float Spring = 200f;
-    private const float Damper = 2f;
-    private const float Friction = 0.6f;
-    private const float AngularDrag = 0.05f;
-    private const float StepSeconds = 1f / 60f;
+    private const int Ropes = BareJitterRigs.Ropes;
+    private const int SegmentsPerRope = BareJitterRigs.SegmentsPerRope;
+    private const int JointedSegments = BareJitterRigs.JointedSegments;
+    private const float SegmentRadius = BareJitterRigs.SegmentRadius;
+    private const float TorsoRadius = BareJitterRigs.TorsoRadius;
+    private const float HeadRadius = BareJitterRigs.HeadRadius;
+    private const float StepSeconds = BareJitterRigs.StepSeconds;
     private const int WarmUpSteps = 8000;
     private const int MeasuredSteps = 2000;
     private const int Blocks = 10;
@@ -41,13 +30,13 @@ public sealed class PhysicsBenchmark : IBenchmark
     {
         using var engine = new GameEngine();
         var engineTorsos = BuildEngineScene();
-        var raw = new RawScene();
+        using var raw = new BareJitterRigs([(new Vector3(0, -0.5f, 0), new Vector3(60, 1, 4))], [.. Enumerable.Range(0, Climbers).Select(TorsoPosition)]);
 
         for (var i = 0; i < WarmUpSteps; i++)
         {
             Steer(engineTorsos, i);
             engine.Tick(StepSeconds);
-            raw.Step(i);
+            raw.Step(i, Velocity);
         }
 
         var engineTicks = 0L;
@@ -74,7 +63,7 @@ public sealed class PhysicsBenchmark : IBenchmark
             started = Stopwatch.GetTimestamp();
             for (var i = 0; i < perBlock; i++)
             {
-                raw.Step(first + i);
+                raw.Step(first + i, Velocity);
             }
 
             rawTicks += Stopwatch.GetTimestamp() - started;
@@ -83,7 +72,6 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
 
         var (queryBytes, queryMicros) = MeasureQueries();
-        raw.Dispose();
 
         var engineMicros = engineTicks * 1e6 / Stopwatch.Frequency / MeasuredSteps;
         var rawMicros = rawTicks * 1e6 / Stopwatch.Frequency / MeasuredSteps;
@@ -111,10 +99,8 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     private static Vector3 TorsoPosition(int climber) => new((climber - 2) * 6f, 2f, 0f);
 
-    private static Vector3 RopeDirection(int rope) => Vector3.Normalize(new Vector3(rope % 2 == 0 ? -1f : 1f, rope < 2 ? 1f : -1f, 0f));
-
     private static Vector3 SegmentPosition(int climber, int rope, int segment) =>
-        TorsoPosition(climber) + (RopeDirection(rope) * (TorsoRadius + SegmentRadius + 0.05f + (segment * SegmentSpacing)));
+        BareJitterRigs.SegmentPosition(TorsoPosition(climber), rope, segment);
 
     private static Rigidbody[] BuildEngineScene()
     {
@@ -142,8 +128,8 @@ public sealed class PhysicsBenchmark : IBenchmark
                     {
                         var joint = segment.GameObject.AddComponent<SpringJoint>();
                         joint.ConnectedBody = previous;
-                        joint.Spring = Spring;
-                        joint.Damper = Damper;
+                        joint.Spring = BareJitterRigs.Spring;
+                        joint.Damper = BareJitterRigs.Damper;
                     }
 
                     previous = segment;
@@ -163,7 +149,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         collider.Radius = radius;
         collider.CollisionGroup = group;
         var body = sphere.AddComponent<Rigidbody>();
-        body.AngularDrag = AngularDrag;
+        body.AngularDrag = BareJitterRigs.AngularDrag;
         body.Constraints = RigidbodyConstraints.FreezePositionZ;
         return body;
     }
@@ -194,86 +180,5 @@ public sealed class PhysicsBenchmark : IBenchmark
         var elapsed = Stopwatch.GetTimestamp() - started;
         var bytes = (double)(GC.GetAllocatedBytesForCurrentThread() - before) / (3 * calls);
         return (bytes, elapsed * 1e6 / Stopwatch.Frequency / (3 * calls));
-    }
-
-    /// <summary>The same bodies, shapes, masses, damping, joints, pair filter and solver passes, straight on Jitter2.</summary>
-    private sealed class RawScene : IDisposable
-    {
-        private readonly World world = new() { AllowDeactivation = false, SolverIterations = (4, 2) };
-        private readonly RigidBody[] torsos = new RigidBody[Climbers];
-
-        public RawScene()
-        {
-            world.DynamicTree.Filter = SameClimber;
-            var ground = world.CreateRigidBody();
-            ground.Tag = 0;
-            ground.AddShape(new BoxShape(60, 1, 4));
-            ground.Position = new JVector(0, -0.5f, 0);
-            ground.MotionType = MotionType.Static;
-            ground.Friction = Friction;
-
-            for (var c = 0; c < Climbers; c++)
-            {
-                var group = c + 1;
-                var torso = Body(TorsoPosition(c), TorsoRadius, group);
-                torsos[c] = torso;
-                Body(TorsoPosition(c) + new Vector3(0, TorsoRadius + HeadRadius + 0.05f, 0), HeadRadius, group);
-                for (var r = 0; r < Ropes; r++)
-                {
-                    var previous = torso;
-                    for (var s = 0; s < SegmentsPerRope; s++)
-                    {
-                        var segment = Body(SegmentPosition(c, r, s), SegmentRadius, group);
-                        if (s < JointedSegments)
-                        {
-                            var limit = world.CreateConstraint<DistanceLimit>(segment, previous);
-                            limit.Initialize(segment.Position, segment.Position, new LinearLimit(0f, 0f));
-                            limit.Softness = 1f / (Damper + (StepSeconds * Spring));
-                            limit.Bias = StepSeconds * Spring * limit.Softness;
-                        }
-
-                        previous = segment;
-                    }
-                }
-            }
-        }
-
-        public void Step(int step)
-        {
-            for (var c = 0; c < torsos.Length; c++)
-            {
-                torsos[c].Velocity = Velocity(step, c);
-            }
-
-            world.Step(StepSeconds, multiThread: false);
-        }
-
-        public void Dispose() => world.Dispose();
-
-        private static bool SameClimber(IDynamicTreeProxy a, IDynamicTreeProxy b)
-        {
-            if (a is not RigidBodyShape first || b is not RigidBodyShape second)
-            {
-                return World.DefaultDynamicTreeFilter(a, b);
-            }
-
-            var groupA = (int)first.RigidBody.Tag!;
-            var groupB = (int)second.RigidBody.Tag!;
-            return first.RigidBody != second.RigidBody && (groupA == 0 || groupA != groupB) && (groupA != 0 || groupB != 0);
-        }
-
-        private RigidBody Body(Vector3 position, float radius, int group)
-        {
-            var body = world.CreateRigidBody();
-            body.Tag = group;
-            body.AddShape(new SphereShape(radius), MassInertiaUpdateMode.Preserve);
-            body.Position = position;
-            body.Friction = Friction;
-            body.Restitution = 0f;
-            body.Damping = (0f, AngularDrag * StepSeconds);
-            body.AllowedMotion = MotionAxes.All & ~MotionAxes.LinearZ;
-            body.SetMassInertia(1f);
-            return body;
-        }
     }
 }
