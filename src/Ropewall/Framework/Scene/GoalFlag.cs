@@ -72,7 +72,7 @@ public sealed class GoalFlag : Behaviour
             pillarInitPositions[i] = pillars[i].Transform.LocalPosition;
         }
 
-        Log.Info("GoalFlag");
+        Log.Debug("GoalFlag");
     }
 
     private static void Blow(Rigidbody body, Vector3 centre)

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ropewall.Engine;
 using Ropewall.Engine.UI;
 using Ropewall.Framework.Scene;
+using Ropewall.TestSupport;
 
 namespace Ropewall.Tests.Framework.Scene;
 
@@ -28,7 +29,14 @@ public sealed class SceneHelperTests : IDisposable
         var goal = flag.AddComponent<GoalFlag>();
         goal.blockParent = blocks.Transform;
         goal.pillars = [pillar];
-        flag.SetActive(true);
+        using (var log = new LogCapture(LogLevel.Debug))
+        {
+            flag.SetActive(true);
+
+            // A diagnostic line: a normal run, which logs from Info on, does not show it.
+            Assert.Contains((LogLevel.Debug, "GoalFlag"), log.Lines);
+        }
+
         goal.Init();
 
         goal.Touch();
