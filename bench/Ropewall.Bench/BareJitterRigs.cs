@@ -17,15 +17,16 @@ internal sealed class BareJitterRigs : IDisposable
     public const int Ropes = 4;
     public const int SegmentsPerRope = 12;
     public const int JointedSegments = 10;
-    public const float SegmentSpacing = 0.25f;
     public const float SegmentRadius = 0.1f;
     public const float TorsoRadius = 0.4f;
     public const float HeadRadius = 0.3f;
     public const float Spring = 200f;
     public const float Damper = 2f;
-    public const float Friction = 0.6f;
     public const float AngularDrag = 0.05f;
     public const float StepSeconds = 1f / 60f;
+
+    private const float SegmentSpacing = 0.25f;
+    private const float Friction = 0.6f;
 
     private readonly World world = new() { AllowDeactivation = false, SolverIterations = (4, 2) };
     private readonly RigidBody[] torsos;
@@ -72,8 +73,6 @@ internal sealed class BareJitterRigs : IDisposable
             }
         }
     }
-
-    public int Count => torsos.Length;
 
     /// <summary>Sets every torso's velocity for this step (the step's number and the climber's in), then steps the world once.</summary>
     public void Step(int step, Func<int, int, Vector3> velocity)
